@@ -1,0 +1,5 @@
+namespace Overfly.Bench;
+internal static class Program
+{
+    private static int Main() => 0;
+}

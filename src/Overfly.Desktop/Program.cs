@@ -1,0 +1,5 @@
+namespace Overfly.Desktop;
+internal static class Program
+{
+    private static int Main() => 0;
+}

@@ -1,0 +1,4 @@
+namespace Overfly;
+internal static class GameAssemblyMarker
+{
+}

@@ -1,0 +1,5 @@
+namespace Overfly.Platform;
+
+internal static class AssemblyMarker
+{
+}
