@@ -1,0 +1,64 @@
+namespace Overfly;
+
+/// <summary>The process-wide state shared by the menu and the run: settings, records and the run in progress.</summary>
+public static class Globals
+{
+    public static GraphicsQuality graphicsQuality;
+    public static ControlSettings controlSettings;
+    public static string sceneToBeLoaded;
+    public static bool showHintOnLoading;
+    public static int gamesPlayed;
+    public static bool isShowingTutorial;
+    public static bool isShowingFreeCoins;
+    public static int yCalibrationCountForInitialControl;
+    public static float yCalibrationForInitialControl;
+    public static SelectedPlane selectedPlane;
+    public static PlayerStats playerStats;
+    public static PlayerActions playerActions;
+    public static TutorialManager tutorialManager;
+    public static GameStats gameStats;
+    public static GameState gameState;
+    public static HandicapType lastCollidedHandicap;
+    public static HintManager hintManager;
+    public static ScreenManager screenManager;
+    public static VideoAdLocation videoAdLocation;
+
+    static Globals()
+    {
+        SetStaticDefaults();
+    }
+
+    /// <summary>Prepares the shared state for a new run. Armor wear is kept until it is repaired.</summary>
+    public static void ResetGame()
+    {
+        selectedPlane.Reset();
+        gameStats.Reset();
+    }
+
+    /// <summary>Puts every field back to its start-up value, as if the app had just started.</summary>
+    internal static void ResetForTests() => SetStaticDefaults();
+
+    // The instances are made in this order at start-up; nothing else creates them.
+    static void SetStaticDefaults()
+    {
+        graphicsQuality = GraphicsQuality.Medium;
+        controlSettings = new ControlSettings();
+        sceneToBeLoaded = string.Empty;
+        showHintOnLoading = true;
+        gamesPlayed = 0;
+        isShowingTutorial = false;
+        isShowingFreeCoins = false;
+        yCalibrationCountForInitialControl = 1;
+        yCalibrationForInitialControl = -0.7f;
+        selectedPlane = new SelectedPlane();
+        playerStats = new PlayerStats();
+        playerActions = new PlayerActions();
+        tutorialManager = new TutorialManager();
+        gameStats = new GameStats();
+        gameState = GameState.Over;
+        lastCollidedHandicap = HandicapType.None;
+        hintManager = new HintManager();
+        screenManager = new ScreenManager();
+        videoAdLocation = VideoAdLocation.Menu;
+    }
+}
