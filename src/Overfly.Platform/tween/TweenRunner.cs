@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 
 namespace Overfly.Platform.Tweening;
 
@@ -157,6 +158,7 @@ public sealed class TweenRunner
         scaledDelta = float.IsFinite(scaledDelta) && scaledDelta > 0f ? scaledDelta : 0f;
         unscaledDelta = float.IsFinite(unscaledDelta) && unscaledDelta > 0f ? unscaledDelta : 0f;
         updating = true;
+        ExceptionDispatchInfo? failure = null;
         try
         {
             // Tweens added by callbacks land past n and wait for the next frame.
@@ -166,7 +168,15 @@ public sealed class TweenRunner
                 TweenDescr d = live[i];
                 if (d.state is TweenState.Delayed or TweenState.Running)
                 {
-                    Advance(d, d.ignoreTimeScale ? unscaledDelta : scaledDelta);
+                    try
+                    {
+                        Advance(d, d.ignoreTimeScale ? unscaledDelta : scaledDelta);
+                    }
+                    catch (Exception e)
+                    {
+                        // One failing callback must not hold up the other tweens; report it after.
+                        failure ??= ExceptionDispatchInfo.Capture(e);
+                    }
                 }
             }
         }
@@ -175,6 +185,7 @@ public sealed class TweenRunner
             updating = false;
             Compact();
         }
+        failure?.Throw();
     }
 
     internal static float Sanitize(float seconds) => seconds > 0f ? seconds : 0f;
