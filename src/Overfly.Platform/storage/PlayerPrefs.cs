@@ -1,0 +1,24 @@
+using Overfly.Platform.Storage;
+
+namespace Overfly.Platform;
+
+/// <summary>The game's view of the preferences store; the host points <see cref="Backend"/> at the real one.</summary>
+public static class PlayerPrefs
+{
+    private static IPreferences _backend = new MemoryPreferences();
+
+    public static IPreferences Backend
+    {
+        get => _backend;
+        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static string GetString(string key, string defaultValue = "") => _backend.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => _backend.SetString(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => _backend.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => _backend.SetInt(key, value);
+    public static bool HasKey(string key) => _backend.HasKey(key);
+    public static void DeleteKey(string key) => _backend.DeleteKey(key);
+    public static void DeleteAll() => _backend.DeleteAll();
+    public static bool Save() => _backend.Save();
+}
