@@ -1,0 +1,107 @@
+using Overfly.Platform.Text;
+
+namespace Overfly.Platform.Tests.Text;
+
+public class TextTableTests
+{
+    private const string Sample =
+        "# comment lines and blank lines are skipped\r\n" +
+        "key\tEnglish\tTurkish\r\n" +
+        "\r\n" +
+        "Hello\tHello\tMerhaba\r\n" +
+        "OnlyEnglish\tJust English\t\r\n" +
+        "ShortRow\tShort\n" +
+        "Lines\tOne\\nTwo\\\\\tBir\\tİki\n" +
+        "Turkish\tTurkish letters\tçğıİöşü ÇĞÖŞÜ\n";
+
+    [Theory]
+    [InlineData("Hello", "English", "Hello")]
+    [InlineData("Hello", "Turkish", "Merhaba")]
+    [InlineData("OnlyEnglish", "Turkish", "Just English")]
+    [InlineData("ShortRow", "Turkish", "Short")]
+    [InlineData("Hello", "Klingon", "Hello")]
+    [InlineData("Missing", "Turkish", "Missing")]
+    [InlineData("Lines", "English", "One\nTwo\\")]
+    [InlineData("Lines", "Turkish", "Bir\tİki")]
+    [InlineData("Turkish", "Turkish", "çğıİöşü ÇĞÖŞÜ")]
+    public void Lookup_follows_the_fallback_rules(string key, string language, string expected)
+    {
+        var table = TextTable.Parse(Sample);
+        Assert.Equal(expected, table.Get(key, language));
+    }
+
+    [Fact]
+    public void Parse_keeps_languages_and_key_order_and_raw_entries()
+    {
+        var table = TextTable.Parse("\uFEFFkey\tEnglish\tTurkish\nB\tb\tbe\nA\ta\n");
+        Assert.Equal(["English", "Turkish"], table.Languages);
+        Assert.Equal(["B", "A"], table.Keys);
+        Assert.Equal("", table.GetEntry("A", "Turkish"));
+        Assert.Null(table.GetEntry("C", "English"));
+        Assert.Null(table.GetEntry("A", "German"));
+    }
+
+    [Theory]
+    [InlineData("English\tTurkish\nA\ta\tb\n", "Line 1")]
+    [InlineData("key\tEnglish\tEnglish\n", "Line 1")]
+    [InlineData("key\tEnglish\nA\ta\nA\tb\n", "Line 3: duplicate key 'A'")]
+    [InlineData("key\tEnglish\nA\ta\tb\n", "Line 2")]
+    [InlineData("key\tEnglish\n\tnokey\n", "Line 2")]
+    [InlineData("key\tEnglish\nA \ta\n", "Line 2")]
+    [InlineData("key\tEnglish\nA\tbad \\q escape\n", "Line 2")]
+    [InlineData("key\tEnglish\nA\tends in \\\n", "Line 2")]
+    public void Malformed_data_names_its_line(string data, string expectedStart)
+    {
+        var error = Assert.Throws<FormatException>(() => TextTable.Parse(data));
+        Assert.StartsWith(expectedStart, error.Message);
+    }
+
+    [Fact]
+    public void An_empty_file_gives_an_empty_table_that_returns_keys()
+    {
+        var table = TextTable.Parse("# nothing yet\n");
+        Assert.Empty(table.Languages);
+        Assert.Equal("Anything", table.Get("Anything", "English"));
+    }
+}
+
+public sealed class LocalizationTests : IDisposable
+{
+    public LocalizationTests() => Localization.Reset();
+
+    public void Dispose() => Localization.Reset();
+
+    [Fact]
+    public void Loading_picks_the_first_language_and_switching_changes_every_later_lookup()
+    {
+        var changes = 0;
+        Localization.Load(TextTable.Parse("key\tEnglish\tTurkish\nYes\tYes\tEvet\n"));
+        Localization.LanguageChanged += () => changes++;
+        Assert.Equal("English", Localization.language);
+        Assert.Equal("Yes", Localization.Get("Yes"));
+
+        Localization.language = "Turkish";
+        Assert.Equal("Evet", Localization.Get("Yes"));
+        Localization.language = "Turkish";
+        Assert.Equal(1, changes);
+        Assert.Equal("No", Localization.Get("No"));
+    }
+
+    [Fact]
+    public void Reloading_keeps_a_language_the_new_table_knows()
+    {
+        Localization.Load(TextTable.Parse("key\tEnglish\tTurkish\n"));
+        Localization.language = "Turkish";
+        Localization.Load(TextTable.Parse("key\tEnglish\tTurkish\nYes\tYes\tEvet\n"));
+        Assert.Equal("Turkish", Localization.language);
+        Localization.Load(TextTable.Parse("key\tGerman\nYes\tJa\n"));
+        Assert.Equal("German", Localization.language);
+    }
+
+    [Fact]
+    public void Before_any_table_every_lookup_returns_its_key()
+    {
+        Assert.False(Localization.IsLoaded);
+        Assert.Equal("MessageBoxOK", Localization.Get("MessageBoxOK"));
+    }
+}
