@@ -1,0 +1,200 @@
+namespace Overfly.Platform;
+
+/// <summary>Everything a host is built from; each service has a quiet default for tests.</summary>
+public sealed class HostOptions
+{
+    public int seed = 12345;
+    public IClock? clock;
+    public IAudioBackend? audio;
+    public INativeBackend? native;
+    public IUrlOpener? urlOpener;
+    public ILogSink? log;
+    public ITextMeasurer? textMeasurer;
+    /// <summary>Rethrow exceptions from components instead of logging them (tests want the fault).</summary>
+    public bool rethrowComponentExceptions;
+}
+
+/// <summary>
+/// One running game: its objects, clock, input, devices and services. The static facades
+/// (<see cref="Time"/>, <see cref="Input"/>, ...) point at <see cref="Current"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static GameHost? s_current;
+
+    public readonly World world;
+    public readonly TimeState time = new();
+    public readonly RoutineScheduler routines;
+    public readonly TriggerSystem physics;
+    public readonly InputState input = new();
+    public readonly DeviceState device = new();
+    public readonly SceneRegistry scenes;
+    public readonly ResourceRegistry resources = new();
+    public readonly RenderRegistry render = new();
+    public readonly Random random;
+    public readonly IClock clock;
+    public readonly IAudioBackend audio;
+    public readonly INativeBackend native;
+    public readonly IUrlOpener urlOpener;
+    public readonly ILogSink log;
+    public readonly ITextMeasurer textMeasurer;
+    private readonly bool _rethrow;
+    private readonly List<IFrameHook> _hooks = new();
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        world = new World(this);
+        routines = new RoutineScheduler(this);
+        physics = new TriggerSystem(this);
+        scenes = new SceneRegistry(this);
+        random = new Random(options.seed);
+        clock = options.clock ?? new SystemClock();
+        audio = options.audio ?? new SilentAudioBackend();
+        native = options.native ?? new LoggingNativeBackend();
+        urlOpener = options.urlOpener ?? new RecordingUrlOpener();
+        log = options.log ?? new MemoryLogSink();
+        textMeasurer = options.textMeasurer ?? new ApproximateTextMeasurer();
+        _rethrow = options.rethrowComponentExceptions;
+        s_current = this;
+    }
+
+    /// <summary>The host the static facades use.</summary>
+    public static GameHost Current
+    {
+        get => s_current ??= new GameHost();
+        set => s_current = value;
+    }
+
+    public static bool HasCurrent => s_current != null;
+
+    /// <summary>Services that tick once per frame at a fixed point of the loop (tweens, widgets).</summary>
+    public void AddFrameHook(IFrameHook hook)
+    {
+        _hooks.Add(hook);
+        _hooks.Sort(static (a, b) => a.Phase.CompareTo(b.Phase));
+    }
+
+    public T? GetFrameHook<T>() where T : class, IFrameHook
+    {
+        foreach (var h in _hooks)
+        {
+            if (h is T t) return t;
+        }
+        return null;
+    }
+
+    public bool quitRequested { get; private set; }
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>
+    /// One frame: fixed steps with their trigger contacts, Update, routines, tweens, LateUpdate,
+    /// then destruction and any scene load asked for during the frame. Input must already be set.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        var previous = s_current;
+        s_current = this;
+        try
+        {
+            world.FrameBoundary();
+            int steps = time.BeginFrame(realDelta);
+            RunHooks(FramePhase.EarlyFrame);
+            for (int i = 0; i < steps; i++)
+            {
+                time.inFixedTimeStep = true;
+                time.deltaTime = time.fixedDeltaTime;
+                world.RunFixedUpdate();
+                physics.Step();
+                time.fixedTime += time.fixedDeltaTime;
+                time.inFixedTimeStep = false;
+            }
+            time.deltaTime = time.frameDeltaTime;
+            world.RunUpdate();
+            routines.Tick();
+            RunHooks(FramePhase.AfterRoutines);
+            world.RunLateUpdate();
+            RunHooks(FramePhase.AfterLateUpdate);
+            audio.Update(this);
+            world.FlushDestroyed();
+            scenes.ProcessPending();
+            input.EndFrame();
+        }
+        finally
+        {
+            s_current = previous ?? this;
+        }
+    }
+
+    private void RunHooks(FramePhase phase)
+    {
+        for (int i = 0; i < _hooks.Count; i++)
+        {
+            if (_hooks[i].Phase == phase) _hooks[i].Tick(this);
+        }
+    }
+
+    public void SetApplicationPaused(bool paused) =>
+        world.Broadcast(paused ? static b => b.OnApplicationPause(true) : static b => b.OnApplicationPause(false), "OnApplicationPause");
+
+    public void SetApplicationFocus(bool focused)
+    {
+        device.isFocused = focused;
+        world.Broadcast(focused ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false), "OnApplicationFocus");
+    }
+
+    public void NotifyQuit() => world.Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+
+    internal void CallSafe(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            ReportException(b, e, what);
+        }
+    }
+
+    internal void CallSafe<TArg>(Behaviour b, TArg arg, Action<Behaviour, TArg> call, string what)
+    {
+        try
+        {
+            call(b, arg);
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            ReportException(b, e, what);
+        }
+    }
+
+    internal void ReportException(Behaviour b, Exception e, string what)
+    {
+        log.Write(LogLevel.Error, $"{b.GetType().Name} on \"{b.gameObject.name}\" failed in {what}: {e}");
+        if (_rethrow) throw new ComponentException($"{b.GetType().Name}.{what} failed", e);
+    }
+
+    public void Dispose()
+    {
+        if (s_current == this) s_current = null;
+        audio.Dispose();
+        (log as IDisposable)?.Dispose();
+    }
+}
+
+public sealed class ComponentException(string message, Exception inner) : Exception(message, inner);
+
+public enum FramePhase
+{
+    EarlyFrame = 0,
+    AfterRoutines = 1,
+    AfterLateUpdate = 2,
+}
+
+/// <summary>A per-host service ticked once per frame at its phase.</summary>
+public interface IFrameHook
+{
+    FramePhase Phase { get; }
+    void Tick(GameHost host);
+}

@@ -1,5 +1,0 @@
-namespace Overfly.Platform;
-
-internal static class AssemblyMarker
-{
-}
