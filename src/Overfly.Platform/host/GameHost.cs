@@ -10,6 +10,7 @@ public sealed class HostOptions
     public IUrlOpener? urlOpener;
     public ILogSink? log;
     public ITextMeasurer? textMeasurer;
+    public Storage.IPreferences? preferences;
     /// <summary>Rethrow exceptions from components instead of logging them (tests want the fault).</summary>
     public bool rethrowComponentExceptions;
 }
@@ -38,6 +39,8 @@ public sealed class GameHost : IDisposable
     public readonly IUrlOpener urlOpener;
     public readonly ILogSink log;
     public readonly ITextMeasurer textMeasurer;
+    public readonly Tweening.TweenRunner tweens;
+    public readonly Storage.IPreferences preferences;
     private readonly bool _rethrow;
     private readonly List<IFrameHook> _hooks = new();
 
@@ -56,6 +59,9 @@ public sealed class GameHost : IDisposable
         log = options.log ?? new MemoryLogSink();
         textMeasurer = options.textMeasurer ?? new ApproximateTextMeasurer();
         _rethrow = options.rethrowComponentExceptions;
+        tweens = new Tweening.TweenRunner(() => time.timeScale);
+        preferences = options.preferences ?? new Storage.MemoryPreferences();
+        PlayerPrefs.Backend = preferences;
         s_current = this;
     }
 
@@ -112,6 +118,7 @@ public sealed class GameHost : IDisposable
             time.deltaTime = time.frameDeltaTime;
             world.RunUpdate();
             routines.Tick();
+            tweens.Update(time.frameDeltaTime, time.unscaledDeltaTime);
             RunHooks(FramePhase.AfterRoutines);
             world.RunLateUpdate();
             RunHooks(FramePhase.AfterLateUpdate);

@@ -174,11 +174,11 @@ public sealed class TriggerSystem
     private readonly GameHost _host;
     private readonly List<Collider> _colliders = new();
     private ColliderShape[] _shapes = new ColliderShape[256];
-    private readonly List<int> _moving = new();
-    private HashSet<long> _previous = new();
-    private HashSet<long> _current = new();
+    private readonly List<int> _moving = new(64);
+    private HashSet<long> _previous = new(256);
+    private HashSet<long> _current = new(256);
     private readonly Dictionary<int, Collider> _byId = new();
-    private readonly List<(Collider a, Collider b)> _events = new();
+    private readonly List<(Collider a, Collider b)> _events = new(64);
     private int _nextId = 1;
     private readonly Dictionary<Collider, int> _ids = new();
 

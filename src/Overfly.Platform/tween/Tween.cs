@@ -9,13 +9,35 @@ namespace Overfly.Platform;
 /// </summary>
 public static class Tween
 {
-    private static TweenRunner runner = new();
+    private static TweenRunner? s_override;
 
+    /// <summary>The current host's runner, unless a test has set one of its own.</summary>
     public static TweenRunner Runner
     {
-        get => runner;
-        set => runner = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_override ?? GameHost.Current.tweens;
+        set => s_override = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Goes back to following the current host.</summary>
+    public static void ResetRunner() => s_override = null;
+
+    private static TweenRunner runner => Runner;
+
+    /// <summary>Moves a transform's world position.</summary>
+    public static TweenHandle Move(Transform target, Vector3 to, float time) =>
+        runner.To(target, target.position, to, time, static (o, v) => ((Transform)o).position = v);
+
+    /// <summary>Moves a transform's local position.</summary>
+    public static TweenHandle MoveLocal(Transform target, Vector3 to, float time) =>
+        runner.To(target, target.localPosition, to, time, static (o, v) => ((Transform)o).localPosition = v);
+
+    /// <summary>Scales a transform locally.</summary>
+    public static TweenHandle Scale(Transform target, Vector3 to, float time) =>
+        runner.To(target, target.localScale, to, time, static (o, v) => ((Transform)o).localScale = v);
+
+    /// <summary>Turns a transform's local Euler angles.</summary>
+    public static TweenHandle RotateLocal(Transform target, Vector3 toEuler, float time) =>
+        runner.To(target, target.localEulerAngles, toEuler, time, static (o, v) => ((Transform)o).localEulerAngles = v);
 
     public static TweenHandle Value(object? owner, float from, float to, float time) =>
         runner.Value(owner, from, to, time);

@@ -316,7 +316,6 @@ public class TweenRunnerTests
     [Fact]
     public void The_facade_starts_tweens_on_the_runner_it_is_given()
     {
-        TweenRunner previous = Tween.Runner;
         try
         {
             var runner = new TweenRunner();
@@ -334,7 +333,7 @@ public class TweenRunnerTests
         }
         finally
         {
-            Tween.Runner = previous;
+            Tween.ResetRunner();
         }
     }
 
