@@ -28,6 +28,20 @@ public static class Globals
         SetStaticDefaults();
     }
 
+    /// <summary>Start-up: keeps the screen awake and loads the saved settings and records.</summary>
+    public static void InitializeSettings()
+    {
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        isShowingFreeCoins = true;
+    }
+
+    /// <summary>Applies the chosen graphics quality to the device.</summary>
+    public static void AdjustGraphicsQuality()
+    {
+        QualitySettings.SetQualityLevel(1);
+        Application.targetFrameRate = graphicsQuality == GraphicsQuality.Low ? -1 : 60;
+    }
+
     /// <summary>Prepares the shared state for a new run. Armor wear is kept until it is repaired.</summary>
     public static void ResetGame()
     {

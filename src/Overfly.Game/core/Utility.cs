@@ -22,6 +22,13 @@ public static partial class Utility
 
     const int BasePrice = 500;
 
+    // Never 0: time-scaled motion and timers all but stop while real time runs on.
+    public const float PausedTimeScale = 1e-7f;
+
+    public static void PauseGame() => Time.timeScale = PausedTimeScale;
+
+    public static void ResumeGame() => Time.timeScale = 1f;
+
     /// <summary>Coins for the next +10 step of a plane stat that is at <paramref name="startVal"/>
     /// with ceiling <paramref name="maxVal"/>.</summary>
     public static int CalculateUpgradeCost(int startVal, int maxVal)

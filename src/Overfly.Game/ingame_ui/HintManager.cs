@@ -5,4 +5,5 @@ public sealed class HintManager
 {
     public int hintCount = 14;
     public int currentHintIndex = -1;
+    public GameObject? currentHintImage;
 }
