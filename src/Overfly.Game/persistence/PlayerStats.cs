@@ -31,5 +31,5 @@ public class PlayerStats
     public bool hasAgreedTerms;
     public int lifetimeWatchedVideoCount;
     public bool isDailyVideoAwardActive = true;
-    public DateTime timeForNextDailyVideoAward;
+    public DateTime timeForNextDailyVideoAward = Clock.Now;
 }

@@ -1,0 +1,320 @@
+using System.Reflection;
+
+namespace Overfly.Game.Tests.Persistence;
+
+public class SaveManagerTests : PersistenceTestBase
+{
+    private static void LoadEverything()
+    {
+        SaveManager.LoadSettings();
+        SaveManager.LoadPlayerStats();
+        SaveManager.LoadPlayerTerms();
+        SaveManager.LoadPlayerActions();
+        SaveManager.LoadSelectedPlaneIndex();
+        SaveManager.LoadTutorialManager();
+    }
+
+    private static void SaveEverything()
+    {
+        SaveManager.SaveSettings();
+        SaveManager.SavePlayerStats();
+        SaveManager.SavePlayerTerms();
+        SaveManager.SavePlayerActions();
+        SaveManager.SaveSelectedPlaneIndex();
+        SaveManager.SaveTutorialManager();
+        SaveManager.SaveLastHintIndex();
+    }
+
+    [Fact]
+    public void A_fresh_install_loads_the_defaults_of_every_group()
+    {
+        // Start from values no default has, so that a load that skips a field shows.
+        Globals.graphicsQuality = GraphicsQuality.Low;
+        Globals.controlSettings.horizontalControllerMode = ControllerMode.Tilt;
+        Globals.controlSettings.verticalControllerMode = ControllerMode.Tilt;
+        Globals.controlSettings.verticalInvert = true;
+        Globals.controlSettings.joystickLocation = ScreenHalf.ScreenLeft;
+        Globals.controlSettings.calibrationOffsetX = 3f;
+        Globals.controlSettings.calibrationOffsetY = 3f;
+        Globals.controlSettings.sensitivity = 3f;
+        Globals.selectedPlane.index = 9;
+        FillWithMarkers(Globals.playerStats);
+        FillWithMarkers(Globals.playerActions);
+        FillWithMarkers(Globals.tutorialManager);
+
+        LoadEverything();
+
+        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
+        var controls = Globals.controlSettings;
+        Assert.Equal(ControllerMode.Touch, controls.horizontalControllerMode);
+        Assert.Equal(ControllerMode.Touch, controls.verticalControllerMode);
+        Assert.False(controls.verticalInvert);
+        Assert.Equal(ScreenHalf.ScreenRight, controls.joystickLocation);
+        Assert.Equal(0f, controls.calibrationOffsetX);
+        Assert.Equal(-0.7f, controls.calibrationOffsetY);
+        Assert.Equal(0.5f, controls.sensitivity);
+        Assert.Equal(0, Globals.selectedPlane.index);
+        Assert.Equal(-1, SaveManager.LoadLastHintIndex());
+
+        var stats = Globals.playerStats;
+        Assert.Equal(10, stats.scoreMultiplier);
+        Assert.Equal(1, stats.level);
+        Assert.True(stats.isDailyVideoAwardActive);
+        Assert.False(stats.hasAgreedTerms);
+        Assert.Equal(new DateTime(2026, 6, 15, 3, 0, 0), stats.timeForNextDailyVideoAward);
+        foreach (var field in IntFields(stats).Where(f => f.Name is not ("scoreMultiplier" or "level")))
+        {
+            Assert.True(0 == (int)field.GetValue(stats)!, field.Name);
+        }
+
+        var actions = Globals.playerActions;
+        Assert.True(actions.facebookPopupDontShowClicked);
+        Assert.True(actions.tryToConnectGPGSAtStart);
+        foreach (var field in BoolFields(actions).Where(f => f.Name is not ("facebookPopupDontShowClicked" or "tryToConnectGPGSAtStart")))
+        {
+            Assert.False((bool)field.GetValue(actions)!, field.Name);
+        }
+
+        Assert.All(IntFields(actions), f => Assert.Equal(0, (int)f.GetValue(actions)!));
+        Assert.All(BoolFields(Globals.tutorialManager), f => Assert.False((bool)f.GetValue(Globals.tutorialManager)!));
+    }
+
+    [Fact]
+    public void Saving_and_reloading_gives_back_every_field()
+    {
+        Globals.graphicsQuality = GraphicsQuality.High;
+        var controls = Globals.controlSettings;
+        controls.horizontalControllerMode = ControllerMode.Tilt;
+        controls.verticalControllerMode = ControllerMode.Tilt;
+        controls.verticalInvert = true;
+        controls.joystickLocation = ScreenHalf.ScreenLeft;
+        controls.calibrationOffsetX = 0.123456789f;
+        controls.calibrationOffsetY = -0.3f;
+        controls.sensitivity = 0.85f;
+        Globals.selectedPlane.index = 12;
+        Globals.hintManager.currentHintIndex = 7;
+        FillWithMarkers(Globals.playerStats);
+        FillWithMarkers(Globals.playerActions);
+        FillWithMarkers(Globals.tutorialManager);
+        var due = new DateTime(2027, 2, 3, 4, 5, 6);
+        Globals.playerStats.timeForNextDailyVideoAward = due;
+        var expectedStats = Snapshot(Globals.playerStats);
+        var expectedActions = Snapshot(Globals.playerActions);
+        var expectedTutorials = Snapshot(Globals.tutorialManager);
+
+        SaveEverything();
+        Globals.ResetForTests();
+        LoadEverything();
+
+        Assert.Equal(GraphicsQuality.High, Globals.graphicsQuality);
+        controls = Globals.controlSettings;
+        Assert.Equal(ControllerMode.Tilt, controls.horizontalControllerMode);
+        Assert.Equal(ControllerMode.Tilt, controls.verticalControllerMode);
+        Assert.True(controls.verticalInvert);
+        Assert.Equal(ScreenHalf.ScreenLeft, controls.joystickLocation);
+        Assert.Equal(0.123456789f, controls.calibrationOffsetX);
+        Assert.Equal(-0.3f, controls.calibrationOffsetY);
+        Assert.Equal(0.85f, controls.sensitivity);
+        Assert.Equal(12, Globals.selectedPlane.index);
+        Assert.Equal(7, SaveManager.LoadLastHintIndex());
+        Assert.Equal(expectedStats, Snapshot(Globals.playerStats));
+        Assert.Equal(expectedActions, Snapshot(Globals.playerActions));
+        Assert.Equal(expectedTutorials, Snapshot(Globals.tutorialManager));
+        Assert.Equal(due, Globals.playerStats.timeForNextDailyVideoAward);
+    }
+
+    [Theory]
+    [InlineData("en-US", "tr-TR")]
+    [InlineData("tr-TR", "en-US")]
+    public void A_change_of_culture_between_save_and_load_keeps_every_value(string writer, string reader)
+    {
+        UseCulture(writer);
+        Globals.controlSettings.calibrationOffsetX = 0.25f;
+        Globals.controlSettings.calibrationOffsetY = -0.7f;
+        Globals.controlSettings.sensitivity = 0.5f;
+        Globals.controlSettings.verticalInvert = true;
+        FillWithMarkers(Globals.playerStats);
+        FillWithMarkers(Globals.playerActions);
+        FillWithMarkers(Globals.tutorialManager);
+        var stats = Snapshot(Globals.playerStats);
+        var actions = Snapshot(Globals.playerActions);
+        var tutorials = Snapshot(Globals.tutorialManager);
+        SaveEverything();
+
+        UseCulture(reader);
+        Globals.ResetForTests();
+        LoadEverything();
+
+        Assert.Equal(0.25f, Globals.controlSettings.calibrationOffsetX);
+        Assert.Equal(-0.7f, Globals.controlSettings.calibrationOffsetY);
+        Assert.Equal(0.5f, Globals.controlSettings.sensitivity);
+        Assert.True(Globals.controlSettings.verticalInvert);
+        Assert.Equal(stats, Snapshot(Globals.playerStats));
+        Assert.Equal(actions, Snapshot(Globals.playerActions));
+        Assert.Equal(tutorials, Snapshot(Globals.tutorialManager));
+    }
+
+    [Fact]
+    public void Each_value_goes_under_the_storage_name_of_its_field()
+    {
+        Globals.playerStats.totalCoins = 777;
+        Globals.playerActions.everRatedUs = true;
+        Globals.tutorialManager.shownBossTutorial2 = true;
+        Globals.playerStats.hasAgreedTerms = true;
+        SaveManager.SavePlayerStats();
+        SaveManager.SavePlayerActions();
+        SaveManager.SaveTutorialManager();
+        SaveManager.SavePlayerTerms();
+
+        Assert.Equal(777, SaveHelper.LoadInt("bvbbfgt46c", 0));
+        Assert.True(SaveHelper.LoadBool("cxrfcfdre4", false));
+        Assert.True(SaveHelper.LoadBool("vcb0ftbvgt", false));
+        Assert.True(SaveHelper.LoadBool("hsgrdtr88m", false));
+    }
+
+    [Fact]
+    public void The_terms_flag_is_kept_apart_from_the_statistics()
+    {
+        Globals.playerStats.hasAgreedTerms = true;
+        SaveManager.SavePlayerStats();
+        Globals.ResetForTests();
+        SaveManager.LoadPlayerTerms();
+        Assert.False(Globals.playerStats.hasAgreedTerms);
+
+        Globals.playerStats.hasAgreedTerms = true;
+        SaveManager.SavePlayerTerms();
+        Globals.ResetForTests();
+        SaveManager.LoadPlayerStats();
+        Assert.False(Globals.playerStats.hasAgreedTerms);
+        SaveManager.LoadPlayerTerms();
+        Assert.True(Globals.playerStats.hasAgreedTerms);
+    }
+
+    [Fact]
+    public void Stored_numbers_that_name_no_setting_fall_back_to_the_defaults()
+    {
+        SaveHelper.SaveInt(SaveConstants.graphics, 7);
+        SaveHelper.SaveInt(SaveConstants.horizontalControl, -1);
+        SaveHelper.SaveInt(SaveConstants.joystickLocation, 2);
+        SaveHelper.SaveInt(SaveConstants.lastSelectedPlaneIndex, -4);
+        Globals.graphicsQuality = GraphicsQuality.Low;
+
+        SaveManager.LoadSettings();
+        SaveManager.LoadSelectedPlaneIndex();
+
+        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
+        Assert.Equal(ControllerMode.Touch, Globals.controlSettings.horizontalControllerMode);
+        Assert.Equal(ScreenHalf.ScreenRight, Globals.controlSettings.joystickLocation);
+        Assert.Equal(0, Globals.selectedPlane.index);
+    }
+
+    [Fact]
+    public void The_daily_award_default_follows_the_device_clock()
+    {
+        clock.Now = new DateTime(2026, 12, 31, 23, 59, 59);
+        SaveManager.LoadPlayerStats();
+        Assert.Equal(new DateTime(2026, 12, 31, 3, 0, 0), Globals.playerStats.timeForNextDailyVideoAward);
+    }
+
+    [Fact]
+    public void Saving_the_groups_leaves_the_disk_alone_until_everything_is_written()
+    {
+        var backend = new CountingPreferences();
+        PlayerPrefs.Backend = backend;
+        SaveEverything();
+        Assert.Equal(0, backend.saves);
+        SaveManager.SaveAllGameData();
+        Assert.Equal(1, backend.saves);
+    }
+
+    [Fact]
+    public void A_negative_hint_index_is_stored_and_read_back_unchanged()
+    {
+        Globals.hintManager.currentHintIndex = -1;
+        SaveManager.SaveLastHintIndex();
+        Assert.Equal(-1, SaveManager.LoadLastHintIndex());
+        Assert.True(SaveHelper.HasKey(SaveConstants.lastHintIndex));
+    }
+
+    [Fact]
+    public void Storage_names_are_ten_lower_case_letters_or_digits_and_all_different()
+    {
+        var names = typeof(SaveConstants).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Select(f => (string)f.GetValue(null)!).ToList();
+        Assert.Equal(89, names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(names, n => Assert.Matches("^[a-z0-9]{10}$", n));
+
+        // Every saved field of the three records has its storage name.
+        var fieldNames = typeof(SaveConstants).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => f.Name).ToHashSet();
+        foreach (var record in new[] { typeof(PlayerStats), typeof(PlayerActions), typeof(TutorialManager) })
+        {
+            Assert.All(record.GetFields(), f => Assert.Contains(f.Name, fieldNames));
+        }
+    }
+
+    [Fact]
+    public void The_plane_names_are_the_prefixes_followed_by_the_plane_index()
+    {
+        string[] prefixes =
+        [
+            SaveConstants.planeIsLocked, SaveConstants.planeStartHitPoint, SaveConstants.planeStartArmor,
+            SaveConstants.planeCurrentArmor, SaveConstants.planeStartFuel, SaveConstants.planeStartManeuver,
+            SaveConstants.planeStartDamage,
+        ];
+        Assert.Equal("hhbneewq403", SaveConstants.PlaneKey(SaveConstants.planeIsLocked, 3));
+        UseCulture("ar-SA");
+        foreach (var prefix in prefixes)
+        {
+            var name = SaveConstants.PlaneKey(prefix, 12);
+            Assert.Equal(prefix + "12", name);
+            Assert.EndsWith("12", name);
+        }
+    }
+
+    private static IEnumerable<FieldInfo> IntFields(object record) =>
+        record.GetType().GetFields().Where(f => f.FieldType == typeof(int));
+
+    private static IEnumerable<FieldInfo> BoolFields(object record) =>
+        record.GetType().GetFields().Where(f => f.FieldType == typeof(bool));
+
+    // Distinct, non-default values: ints count up from 101 (one negative), bools flip.
+    private static void FillWithMarkers(object record)
+    {
+        var n = 101;
+        foreach (var field in record.GetType().GetFields())
+        {
+            if (field.FieldType == typeof(int))
+            {
+                field.SetValue(record, n == 103 ? -n : n);
+                n++;
+            }
+            else if (field.FieldType == typeof(bool))
+            {
+                field.SetValue(record, !(bool)field.GetValue(record)!);
+            }
+        }
+    }
+
+    private static string Snapshot(object record) =>
+        string.Join(";", record.GetType().GetFields().Select(f => f.Name + "=" + Convert.ToString(f.GetValue(record), System.Globalization.CultureInfo.InvariantCulture)));
+
+    private sealed class CountingPreferences : Overfly.Platform.Storage.IPreferences
+    {
+        private readonly Overfly.Platform.Storage.MemoryPreferences inner = new();
+        public int saves;
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void DeleteAll() => inner.DeleteAll();
+        public bool Save()
+        {
+            saves++;
+            return true;
+        }
+    }
+}
