@@ -159,6 +159,7 @@ public static class SaveHelper
         {
             if (c > 127)
             {
+                Log.Warning("Stored text had letters beyond ASCII; they were kept as '?'.");
                 return string.Create(text.Length, text, static (span, source) =>
                 {
                     for (var i = 0; i < span.Length; i++)

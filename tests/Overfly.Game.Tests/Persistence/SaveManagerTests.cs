@@ -228,6 +228,37 @@ public class SaveManagerTests : PersistenceTestBase
     }
 
     [Fact]
+    public void Everything_written_to_disk_comes_back_in_a_new_session()
+    {
+        var folder = Directory.CreateTempSubdirectory("overfly-save-").FullName;
+        try
+        {
+            FillWithMarkers(Globals.playerStats);
+            FillWithMarkers(Globals.playerActions);
+            FillWithMarkers(Globals.tutorialManager);
+            Globals.controlSettings.sensitivity = 0.3f;
+            var expected = Snapshot(Globals.playerStats) + Snapshot(Globals.playerActions) + Snapshot(Globals.tutorialManager);
+            using (var first = new Overfly.Platform.Storage.FilePreferences(folder))
+            {
+                PlayerPrefs.Backend = first;
+                SaveEverything();
+                SaveManager.SaveAllGameData();
+            }
+
+            Globals.ResetForTests();
+            using var second = new Overfly.Platform.Storage.FilePreferences(folder);
+            PlayerPrefs.Backend = second;
+            LoadEverything();
+            Assert.Equal(expected, Snapshot(Globals.playerStats) + Snapshot(Globals.playerActions) + Snapshot(Globals.tutorialManager));
+            Assert.Equal(0.3f, Globals.controlSettings.sensitivity);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_negative_hint_index_is_stored_and_read_back_unchanged()
     {
         Globals.hintManager.currentHintIndex = -1;
