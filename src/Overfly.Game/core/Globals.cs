@@ -32,6 +32,11 @@ public static class Globals
     public static void InitializeSettings()
     {
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        SaveManager.LoadSettings();
+        SaveManager.LoadPlayerStats();
+        SaveManager.LoadPlayerActions();
+        SaveManager.LoadSelectedPlaneIndex();
+        SaveManager.LoadTutorialManager();
         isShowingFreeCoins = true;
     }
 

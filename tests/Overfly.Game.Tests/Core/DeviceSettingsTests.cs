@@ -70,11 +70,32 @@ public class DeviceSettingsTests : GameStateReset
     }
 
     [Fact]
-    public void InitializeSettings_keeps_the_screen_awake_and_offers_free_coins()
+    public void InitializeSettings_keeps_the_screen_awake_and_loads_every_group()
     {
         using var h = new HeadlessHost();
+        Globals.graphicsQuality = GraphicsQuality.Low;
+        Globals.controlSettings.sensitivity = 0.9f;
+        Globals.playerStats.scoreMultiplier = 17;
+        Globals.playerActions.gamesPlayedAfterLastAd = 4;
+        Globals.selectedPlane.index = 5;
+        Globals.tutorialManager.shownBossTutorial = true;
+        SaveManager.SaveSettings();
+        SaveManager.SavePlayerStats();
+        SaveManager.SavePlayerActions();
+        SaveManager.SaveSelectedPlaneIndex();
+        SaveManager.SaveTutorialManager();
+        Globals.ResetForTests();
+
         Globals.InitializeSettings();
+
         Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
         Assert.True(Globals.isShowingFreeCoins);
+        Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
+        Assert.Equal(-1, Application.targetFrameRate);
+        Assert.Equal(0.9f, Globals.controlSettings.sensitivity);
+        Assert.Equal(17, Globals.playerStats.scoreMultiplier);
+        Assert.Equal(4, Globals.playerActions.gamesPlayedAfterLastAd);
+        Assert.Equal(5, Globals.selectedPlane.index);
+        Assert.True(Globals.tutorialManager.shownBossTutorial);
     }
 }
