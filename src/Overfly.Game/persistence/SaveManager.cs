@@ -21,9 +21,9 @@ public static class SaveManager
         controls.verticalControllerMode = LoadEnum(SaveConstants.verticalControl, ControllerMode.Touch);
         controls.verticalInvert = SaveHelper.LoadBool(SaveConstants.verticalInvert, false);
         controls.joystickLocation = LoadEnum(SaveConstants.joystickLocation, ScreenHalf.ScreenRight);
-        controls.calibrationOffsetX = SaveHelper.LoadFloat(SaveConstants.calibrationOffsetX, 0f);
-        controls.calibrationOffsetY = SaveHelper.LoadFloat(SaveConstants.calibrationOffsetY, -0.7f);
-        controls.sensitivity = SaveHelper.LoadFloat(SaveConstants.sensitivity, 0.5f);
+        controls.calibrationOffsetX = LoadFiniteFloat(SaveConstants.calibrationOffsetX, 0f);
+        controls.calibrationOffsetY = LoadFiniteFloat(SaveConstants.calibrationOffsetY, -0.7f);
+        controls.sensitivity = LoadFiniteFloat(SaveConstants.sensitivity, 0.5f);
     }
 
     public static void SaveSettings()
@@ -246,9 +246,9 @@ public static class SaveManager
 
     public static void LoadSelectedPlaneIndex()
     {
-        // A negative index can only come from a damaged entry; the first plane is always owned.
+        // An index outside the catalogue can only come from a damaged entry; plane 0 is always owned.
         var index = SaveHelper.LoadInt(SaveConstants.lastSelectedPlaneIndex, 0);
-        Globals.selectedPlane.index = index >= 0 ? index : 0;
+        Globals.selectedPlane.index = index >= 0 && index < Utility.planeCosts.Length ? index : 0;
     }
 
     public static void SaveSelectedPlaneIndex() =>
@@ -265,6 +265,13 @@ public static class SaveManager
 
     /// <summary>03:00 of today's local date, when the daily awards first fall due.</summary>
     public static DateTime TodayAtThree() => DateTime.SpecifyKind(Clock.Today, DateTimeKind.Local).AddHours(3);
+
+    // Steering divides and clamps by these; a value that is not a number would freeze it.
+    private static float LoadFiniteFloat(string key, float defaultValue)
+    {
+        var value = SaveHelper.LoadFloat(key, defaultValue);
+        return float.IsFinite(value) ? value : defaultValue;
+    }
 
     // Enumerations are stored as their numbers; one the game does not know reads as the default.
     private static T LoadEnum<T>(string key, T defaultValue)

@@ -196,16 +196,39 @@ public class SaveManagerTests : PersistenceTestBase
         SaveHelper.SaveInt(SaveConstants.graphics, 7);
         SaveHelper.SaveInt(SaveConstants.horizontalControl, -1);
         SaveHelper.SaveInt(SaveConstants.joystickLocation, 2);
-        SaveHelper.SaveInt(SaveConstants.lastSelectedPlaneIndex, -4);
+        SaveHelper.SaveString(SaveConstants.sensitivity, "NaN");
+        SaveHelper.SaveString(SaveConstants.calibrationOffsetY, "-Infinity");
         Globals.graphicsQuality = GraphicsQuality.Low;
 
         SaveManager.LoadSettings();
-        SaveManager.LoadSelectedPlaneIndex();
 
         Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
+        Assert.Equal(0.5f, Globals.controlSettings.sensitivity);
+        Assert.Equal(-0.7f, Globals.controlSettings.calibrationOffsetY);
         Assert.Equal(ControllerMode.Touch, Globals.controlSettings.horizontalControllerMode);
         Assert.Equal(ScreenHalf.ScreenRight, Globals.controlSettings.joystickLocation);
-        Assert.Equal(0, Globals.selectedPlane.index);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(14, 14)]
+    [InlineData(15, 0)]
+    [InlineData(-1, 0)]
+    public void The_selected_plane_index_stays_inside_the_catalogue(int stored, int expected)
+    {
+        SaveHelper.SaveInt(SaveConstants.lastSelectedPlaneIndex, stored);
+        SaveManager.LoadSelectedPlaneIndex();
+        Assert.Equal(expected, Globals.selectedPlane.index);
+    }
+
+    [Fact]
+    public void Loading_the_settings_applies_the_graphics_quality()
+    {
+        Globals.graphicsQuality = GraphicsQuality.Low;
+        SaveManager.SaveSettings();
+        Application.targetFrameRate = 60;
+        SaveManager.LoadSettings();
+        Assert.Equal(-1, Application.targetFrameRate);
     }
 
     [Fact]
