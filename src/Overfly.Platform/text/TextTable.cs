@@ -84,6 +84,21 @@ public sealed class TextTable
         return row.Length > 0 ? row[0] : key;
     }
 
+    /// <summary>Every distinct character of every text, in code order; what a font must hold to show the table.</summary>
+    public IReadOnlyList<char> Characters()
+    {
+        var set = new SortedSet<char>();
+        foreach (var row in rows.Values)
+        {
+            foreach (var text in row)
+            {
+                set.UnionWith(text);
+            }
+        }
+
+        return [.. set];
+    }
+
     /// <summary>Reads the tab-separated format; malformed data throws <see cref="FormatException"/> naming the line.</summary>
     public static TextTable Parse(string data)
     {

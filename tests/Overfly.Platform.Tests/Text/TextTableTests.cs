@@ -57,6 +57,13 @@ public class TextTableTests
     }
 
     [Fact]
+    public void Characters_lists_each_letter_of_every_language_once()
+    {
+        var table = TextTable.Parse("key\tEnglish\tTurkish\nA\tab\tçğ\nB\tba\tİı\n");
+        Assert.Equal("abçğİı", new string([.. table.Characters()]));
+    }
+
+    [Fact]
     public void An_empty_file_gives_an_empty_table_that_returns_keys()
     {
         var table = TextTable.Parse("# nothing yet\n");
