@@ -11,8 +11,13 @@ public static class SaveManager
 
     public static void LoadSettings()
     {
-        // The audio manager's mute flags and volumes (musicMute, sfxMute, musicVolume, sfxVolume)
-        // join this group once the audio manager exists.
+        var audio = FindAudioManager();
+        if (audio != null)
+        {
+            audio.sfxMute = SaveHelper.LoadBool(SaveConstants.sfxMute, false);
+            audio.sfxVolume = LoadFiniteFloat(SaveConstants.sfxVolume, 1f);
+        }
+
         Globals.graphicsQuality = LoadEnum(SaveConstants.graphics, GraphicsQuality.Medium);
         Globals.AdjustGraphicsQuality();
 
@@ -28,6 +33,13 @@ public static class SaveManager
 
     public static void SaveSettings()
     {
+        var audio = FindAudioManager();
+        if (audio != null)
+        {
+            SaveHelper.SaveBool(SaveConstants.sfxMute, audio.sfxMute);
+            SaveHelper.SaveFloat(SaveConstants.sfxVolume, audio.sfxVolume);
+        }
+
         SaveHelper.SaveInt(SaveConstants.graphics, (int)Globals.graphicsQuality);
 
         var controls = Globals.controlSettings;
@@ -265,6 +277,9 @@ public static class SaveManager
 
     /// <summary>03:00 of today's local date, when the daily awards first fall due.</summary>
     public static DateTime TodayAtThree() => DateTime.SpecifyKind(Clock.Today, DateTimeKind.Local).AddHours(3);
+
+    // The sound settings live on the audio manager; before its scene exists there is nothing to load into.
+    private static AudioManager? FindAudioManager() => GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
 
     // Steering divides and clamps by these; a value that is not a number would freeze it.
     private static float LoadFiniteFloat(string key, float defaultValue)

@@ -222,6 +222,24 @@ public class SaveManagerTests : PersistenceTestBase
     }
 
     [Fact]
+    public void The_sound_settings_go_to_and_come_from_the_audio_manager()
+    {
+        var audio = new GameObject("Audio Manager").AddComponent<AudioManager>();
+        SaveManager.LoadSettings();
+        Assert.False(audio.sfxMute);
+        Assert.Equal(1f, audio.sfxVolume);
+
+        audio.sfxMute = true;
+        audio.sfxVolume = 0.35f;
+        SaveManager.SaveSettings();
+        audio.sfxMute = false;
+        audio.sfxVolume = 1f;
+        SaveManager.LoadSettings();
+        Assert.True(audio.sfxMute);
+        Assert.Equal(0.35f, audio.sfxVolume);
+    }
+
+    [Fact]
     public void Loading_the_settings_applies_the_graphics_quality()
     {
         Globals.graphicsQuality = GraphicsQuality.Low;
