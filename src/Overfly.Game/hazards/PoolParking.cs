@@ -1,0 +1,28 @@
+namespace Overfly;
+
+/// <summary>
+/// Where free pooled objects wait: inactive, far above the world, unturned. Being above
+/// <see cref="FreeHeight"/> is what "free" means, so no separate free list is needed.
+/// </summary>
+public static class PoolParking
+{
+    public const float ParkHeight = 100000f;
+    public const float FreeHeight = 90000f;
+    public static readonly Vector3 ParkPosition = new(0f, ParkHeight, 0f);
+
+    public static void Park(GameObject obj)
+    {
+        var t = obj.transform;
+        t.position = ParkPosition;
+        t.rotation = Quaternion.Identity;
+        obj.SetActive(false);
+    }
+
+    public static void Park(Transform? t)
+    {
+        if (t == null) return;
+        Park(t.gameObject);
+    }
+
+    public static bool IsFree(GameObject obj) => obj.transform.position.Y > FreeHeight;
+}
