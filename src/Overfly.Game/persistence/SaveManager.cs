@@ -245,13 +245,46 @@ public static class SaveManager
 
     public static void LoadPlaneStats()
     {
-        // Each plane's lock and ratings are read into the plane catalogue once it exists.
+        // Reads into the catalogue of the plane manager on "Main Manager" once it exists,
+        // through LoadPlaneStats(its airplanePrefs).
+    }
+
+    /// <summary>Every plane in catalogue order; a plane's configured value is its default.</summary>
+    public static void LoadPlaneStats(IReadOnlyList<AirplanePrefs> airplanePrefs)
+    {
+        ArgumentNullException.ThrowIfNull(airplanePrefs);
+        for (var i = 0; i < airplanePrefs.Count; i++)
+        {
+            var plane = airplanePrefs[i];
+            plane.isLocked = SaveHelper.LoadBool(SaveConstants.PlaneKey(SaveConstants.planeIsLocked, i), plane.isLocked);
+            plane.startHitPoint = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartHitPoint, i), plane.startHitPoint);
+            plane.startArmor = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartArmor, i), plane.startArmor);
+            plane.currentArmor = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeCurrentArmor, i), plane.currentArmor);
+            plane.startFuel = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartFuel, i), plane.startFuel);
+            plane.startManeuver = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartManeuver, i), plane.startManeuver);
+            plane.startDamage = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartDamage, i), plane.startDamage);
+        }
     }
 
     public static void SavePlaneStats(int planeIndex)
     {
-        // Written from the plane catalogue once it exists.
+        // Writes from the catalogue of the plane manager on "Main Manager" once it exists,
+        // through SavePlaneStats(its airplanePrefs, planeIndex).
         _ = planeIndex;
+    }
+
+    /// <summary>Writes one plane only, the one at <paramref name="planeIndex"/> of the catalogue.</summary>
+    public static void SavePlaneStats(IReadOnlyList<AirplanePrefs> airplanePrefs, int planeIndex)
+    {
+        ArgumentNullException.ThrowIfNull(airplanePrefs);
+        var plane = airplanePrefs[planeIndex];
+        SaveHelper.SaveBool(SaveConstants.PlaneKey(SaveConstants.planeIsLocked, planeIndex), plane.isLocked);
+        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartHitPoint, planeIndex), plane.startHitPoint);
+        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartArmor, planeIndex), plane.startArmor);
+        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeCurrentArmor, planeIndex), plane.currentArmor);
+        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartFuel, planeIndex), plane.startFuel);
+        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartManeuver, planeIndex), plane.startManeuver);
+        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartDamage, planeIndex), plane.startDamage);
     }
 
     // Selected plane and loading hint.

@@ -240,6 +240,50 @@ public class SaveManagerTests : PersistenceTestBase
     }
 
     [Fact]
+    public void Plane_ratings_default_to_the_configuration_and_only_the_saved_plane_is_written()
+    {
+        var planes = Enumerable.Range(0, 15).Select(i =>
+        {
+            var plane = new GameObject("Plane" + i).AddComponent<AirplanePrefs>();
+            plane.isLocked = i is not (0 or 3 or 6 or 11 or 14);
+            plane.startFuel = 100 + i;
+            return plane;
+        }).ToList();
+
+        SaveManager.LoadPlaneStats(planes);
+        Assert.True(planes[12].isLocked);
+        Assert.False(planes[3].isLocked);
+        Assert.Equal(112, planes[12].startFuel);
+
+        planes[12].isLocked = false;
+        planes[12].startHitPoint = 130;
+        planes[12].startArmor = 120;
+        planes[12].currentArmor = 75;
+        planes[12].startFuel = 150;
+        planes[12].startManeuver = 140;
+        planes[12].startDamage = 160;
+        planes[1].startDamage = 999;
+        SaveManager.SavePlaneStats(planes, 12);
+
+        // A new session: the configuration again, then the stored values over it.
+        foreach (var plane in planes)
+        {
+            plane.isLocked = true;
+            plane.startHitPoint = plane.startArmor = plane.currentArmor = plane.startFuel = 100;
+            plane.startManeuver = plane.startDamage = 100;
+        }
+
+        SaveManager.LoadPlaneStats(planes);
+        var p12 = planes[12];
+        Assert.Equal((false, 130, 120, 75, 150, 140, 160),
+            (p12.isLocked, p12.startHitPoint, p12.startArmor, p12.currentArmor, p12.startFuel, p12.startManeuver, p12.startDamage));
+        Assert.True(planes[1].isLocked);
+        Assert.Equal(100, planes[1].startDamage);
+        Assert.Equal(75, SaveHelper.LoadInt("guyex93vgh12", 0));
+        Assert.False(SaveHelper.HasKey("guyex93vgh1"));
+    }
+
+    [Fact]
     public void Loading_the_settings_applies_the_graphics_quality()
     {
         Globals.graphicsQuality = GraphicsQuality.Low;
