@@ -2,28 +2,173 @@ namespace Overfly;
 
 /// <summary>
 /// All sound goes through here. Each sound is an audio source on a named child of "Audio Manager";
-/// sounds that can overlap have two sources used in turn. Only the explosions are wired so far.
+/// sounds that can overlap have two sources used in turn. So far it carries what a run needs: the
+/// player's engine, the fire and fuel-alarm loops, the enemy hum loops, hits, explosions and the
+/// music. A source that the scene does not provide is made here with a silent placeholder clip,
+/// so that what is playing stays observable until the real sounds arrive.
 /// </summary>
 public class AudioManager : Behaviour
 {
+    public enum AirplaneType
+    {
+        Biplane = 0,
+        Jet = 1,
+        Spaceship = 2,
+    }
+
     const float RandomPitchMin = 0.7f;
     const float RandomPitchMax = 1.3f;
 
+    public float airplaneVolume = 0.8f;
+    public float jetVolume = 0.45f;
+    public float spaceshipVolume = 0.45f;
+    public float hitVolume = 0.6f;
     public float explosionVolume = 0.9f;
     public float explosionBigVolume = 0.9f;
+    public float fireVolume = 1f;
+    public float alarmVolume = 0.8f;
+    public float turretVolume = 0.4f;
+    public float boatVolume = 0.35f;
+    public float helicopterLoopVolume = 1f;
+    public float menuMusicVolume = 1f;
+    public float inGameMusicVolume = 0.4f;
+    public float inGameMusic2Volume = 1f;
+
     public float sfxVolume = 1f;
     public bool sfxMute;
+    public float musicVolume = 1f;
+    public bool musicMute;
 
+    public AirplaneType airplaneType = AirplaneType.Biplane;
+    public float fireIntensity;
+    public float alarmIntensity;
+
+    public AudioSource airplaneSource = null!;
+    public AudioSource jetSource = null!;
+    public AudioSource spaceshipSource = null!;
+    public AudioSource fireSource = null!;
+    public AudioSource alarmSource = null!;
+    public AudioSource turretSource = null!;
+    public AudioSource boatSource = null!;
+    public AudioSource helicopterLoopSource = null!;
+    public AudioSource menuMusicSource = null!;
+    public AudioSource inGameMusicSource = null!;
+    public AudioSource inGameMusic2Source = null!;
+    public readonly List<AudioSource> hitSources = new();
     public readonly List<AudioSource> explosionSources = new();
     public readonly List<AudioSource> explosionBigSources = new();
+    public int hitSourceIndex;
     public int explosionSourceIndex;
     public int explosionBigSourceIndex;
 
+    /// <summary>Clips the in-game music picks from; the scene may add more.</summary>
+    public readonly List<AudioClip> inGameMusicClips = new();
+
     protected override void Awake()
     {
+        // One audio manager lives for the whole app; a later scene's copy gives way to it.
+        var first = GameObject.Find(gameObject.name);
+        if (first != null && first != gameObject && first.GetComponent<AudioManager>() != null)
+        {
+            gameObject.name += " (duplicate)";
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        GameObject.DontDestroyOnLoad(gameObject);
+
+        airplaneSource = Source("Airplane", airplaneVolume, loop: true);
+        jetSource = Source("Jet", jetVolume, loop: true);
+        spaceshipSource = Source("Spaceship", spaceshipVolume, loop: true);
+        fireSource = Source("Fire", fireVolume, loop: true);
+        alarmSource = Source("Alarm", alarmVolume, loop: true);
+        turretSource = Source("Turret", turretVolume, loop: true);
+        boatSource = Source("Boat", boatVolume, loop: true);
+        boatSource.pitch = 1.8f;
+        helicopterLoopSource = Source("HelicopterLoop", helicopterLoopVolume, loop: true);
+        Collect(hitSources, hitVolume, "Hit1", "Hit2");
         Collect(explosionSources, explosionVolume, "Explosion1", "Explosion2");
         Collect(explosionBigSources, explosionBigVolume, "ExplosionBig1", "ExplosionBig2");
+        menuMusicSource = Source("MenuMusic", menuMusicVolume, loop: true, music: true);
+        inGameMusicSource = Source("InGameMusic", inGameMusicVolume, loop: true, music: true);
+        inGameMusic2Source = Source("InGameMusic2", inGameMusic2Volume, loop: true, music: true);
+        if (inGameMusicClips.Count == 0 && inGameMusicSource.clip != null)
+            inGameMusicClips.Add(inGameMusicSource.clip);
     }
+
+    // --- The player's engine ---
+
+    public AudioSource EngineSource(AirplaneType type) => type switch
+    {
+        AirplaneType.Jet => jetSource,
+        AirplaneType.Spaceship => spaceshipSource,
+        _ => airplaneSource,
+    };
+
+    /// <summary>Switches the engine variant; a running engine keeps running in its new voice.</summary>
+    public void SetAirplaneType(AirplaneType at)
+    {
+        var current = EngineSource(airplaneType);
+        bool wasPlaying = current.isPlaying;
+        current.Stop();
+        airplaneType = at;
+        if (wasPlaying)
+            EngineSource(at).Play();
+    }
+
+    public void AirplanePlay() => EngineSource(airplaneType).Play();
+
+    public void AirplaneStop()
+    {
+        airplaneSource.Stop();
+        jetSource.Stop();
+        spaceshipSource.Stop();
+    }
+
+    public void AirplaneSetPitch(float pitch) => EngineSource(airplaneType).pitch = pitch;
+
+    // --- Loops ---
+
+    public void FireSetIntensity(float intensity)
+    {
+        fireIntensity = intensity;
+        fireSource.volume = sfxVolume * fireVolume * intensity;
+    }
+
+    public void AlarmSetIntensity(float intensity)
+    {
+        alarmIntensity = intensity;
+        alarmSource.volume = sfxVolume * alarmVolume * intensity;
+    }
+
+    public void FirePlay() => fireSource.Play();
+    public void FireStop() => fireSource.Stop();
+    public void AlarmPlay() => alarmSource.Play();
+    public void AlarmStop() => alarmSource.Stop();
+
+    /// <summary>Starts the engine, fire, alarm and the three enemy hum loops.</summary>
+    public void StartLoopSfx()
+    {
+        AirplanePlay();
+        fireSource.Play();
+        alarmSource.Play();
+        turretSource.Play();
+        boatSource.Play();
+        helicopterLoopSource.Play();
+    }
+
+    // --- Hits and explosions ---
+
+    /// <summary>A hit sound on the next source in turn, skipped while that source still plays.</summary>
+    public void HitPlay()
+    {
+        var source = NextInTurn(hitSources, ref hitSourceIndex);
+        if (source.isPlaying)
+            return;
+        source.pitch = Rand.Range(RandomPitchMin, RandomPitchMax);
+        source.Play();
+    }
+
+    public void HitStop() => StopAll(hitSources);
 
     public void ExplosionPlay() => PlayInTurn(explosionSources, ref explosionSourceIndex);
 
@@ -33,29 +178,61 @@ public class AudioManager : Behaviour
 
     public void ExplosionBigStop() => StopAll(explosionBigSources);
 
+    // --- Music ---
+
+    /// <summary>Restarts the in-game music on a randomly chosen clip.</summary>
+    public void InGameMusicPlay()
+    {
+        inGameMusicSource.Stop();
+        if (inGameMusicClips.Count > 0)
+            inGameMusicSource.clip = inGameMusicClips[Rand.Range(0, inGameMusicClips.Count)];
+        inGameMusicSource.Play();
+    }
+
+    public void InGameMusicStop() => inGameMusicSource.Stop();
+    public void MenuMusicPlay() => menuMusicSource.Play();
+    public void MenuMusicStop() => menuMusicSource.Stop();
+    public void InGameMusic2Play() => inGameMusic2Source.Play();
+    public void InGameMusic2Stop() => inGameMusic2Source.Stop();
+
+    // --- Helpers ---
+
+    AudioSource Source(string childName, float baseVolume, bool loop, bool music = false)
+    {
+        var child = transform.Find(childName)?.gameObject;
+        if (child == null)
+        {
+            child = new GameObject(childName);
+            child.transform.SetParent(transform, false);
+        }
+        var source = child.GetComponent<AudioSource>() ?? child.AddComponent<AudioSource>();
+        // Placeholder until the sound itself is synthesized: silence named after its source,
+        // as long as a short effect or one turn of a loop.
+        source.clip ??= new AudioClip(childName, new float[loop ? 22050 : 8820]);
+        source.loop = loop;
+        source.volume = (music ? musicVolume : sfxVolume) * baseVolume;
+        source.mute = music ? musicMute : sfxMute;
+        return source;
+    }
+
     void Collect(List<AudioSource> list, float baseVolume, params string[] names)
     {
         list.Clear();
         foreach (var n in names)
-        {
-            // Missing sources are scene content still to come; their sound stays silent.
-            var source = transform.Find(n)?.gameObject.GetComponent<AudioSource>();
-            if (source == null)
-                continue;
-            source.volume = sfxVolume * baseVolume;
-            source.mute = sfxMute;
-            list.Add(source);
-        }
+            list.Add(Source(n, baseVolume, loop: false));
     }
 
-    // The index advances on every request, whether or not a source is there to play.
+    // The index advances on every request, whether or not the source then plays.
+    static AudioSource NextInTurn(List<AudioSource> sources, ref int index)
+    {
+        var source = sources[index % sources.Count];
+        index = (index + 1) % sources.Count;
+        return source;
+    }
+
     static void PlayInTurn(List<AudioSource> sources, ref int index)
     {
-        int i = index;
-        index = sources.Count > 0 ? (index + 1) % sources.Count : 0;
-        if (sources.Count == 0)
-            return;
-        var source = sources[i % sources.Count];
+        var source = NextInTurn(sources, ref index);
         source.pitch = Rand.Range(RandomPitchMin, RandomPitchMax);
         source.Play();
     }

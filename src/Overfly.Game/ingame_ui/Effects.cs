@@ -2,8 +2,8 @@ namespace Overfly;
 
 /// <summary>
 /// The particle effects of the player's plane: the hit explosions on each wing, the death
-/// explosions and the burning wreck. The engine fires, afterburners, speed streaks and pickup
-/// sparkle join later.
+/// explosions, the burning wreck, the pickup sparkle and the spinning propellers. The engine
+/// fires, afterburners and speed streaks join later.
 /// </summary>
 public class Effects : Behaviour
 {
@@ -13,6 +13,10 @@ public class Effects : Behaviour
     public ParticleSystem? explosionBig2;
     public ParticleSystem? explosionBiggest;
     public ParticleSystem? burningFire;
+    public ParticleSystem? pickEffect;
+    public Vector3 propellerRotateVec = new(0f, 0f, 1f);
+    public Transform? propellerTrans;
+    public Transform? propellerTrans2;
 
     protected override void Awake()
     {
@@ -25,6 +29,22 @@ public class Effects : Behaviour
         explosionBig2 ??= MakeBurst("ExplosionBig2", right, 48, 1.0f, 10f, 5f, new Color(1f, 0.45f, 0.1f));
         explosionBiggest ??= MakeBurst("ExplosionBiggest", transform, 96, 1.4f, 16f, 9f, new Color(1f, 0.75f, 0.3f));
         burningFire ??= MakeFire("BurningFire", transform);
+        pickEffect ??= MakeBurst("PickSparkle", transform.FindDeep("PickEffect") ?? transform, 16, 0.4f, 4f, 1.2f, new Color(1f, 0.95f, 0.5f));
+    }
+
+    protected override void Start()
+    {
+        propellerTrans = transform.FindDeep("Propeller");
+        propellerTrans2 = transform.FindDeep("Propeller2");
+    }
+
+    /// <summary>Plays the pickup sparkle at a world position.</summary>
+    public virtual void PlayPickEffect(Vector3 pos)
+    {
+        if (pickEffect == null)
+            return;
+        pickEffect.transform.position = pos;
+        pickEffect.Play();
     }
 
     public virtual void ExplodeLeft()
