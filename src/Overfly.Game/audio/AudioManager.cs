@@ -88,6 +88,10 @@ public class AudioManager : Behaviour
         Collect(hitSources, hitVolume, "Hit1", "Hit2");
         Collect(explosionSources, explosionVolume, "Explosion1", "Explosion2");
         Collect(explosionBigSources, explosionBigVolume, "ExplosionBig1", "ExplosionBig2");
+        Collect(helicopterSources, helicopterVolume, "Helicopter1", "Helicopter2");
+        Collect(kamikazeSources, kamikazeVolume, "Kamikaze1", "Kamikaze2");
+        Collect(missileSources, missileVolume, "Missile1", "Missile2");
+        Collect(flyBySources, flyByVolume, "FlyBy1", "FlyBy2", "FlyBy3", "FlyBy4");
         menuMusicSource = Source("MenuMusic", menuMusicVolume, loop: true, music: true);
         inGameMusicSource = Source("InGameMusic", inGameMusicVolume, loop: true, music: true);
         inGameMusic2Source = Source("InGameMusic2", inGameMusic2Volume, loop: true, music: true);
@@ -177,6 +181,100 @@ public class AudioManager : Behaviour
     public void ExplosionBigPlay() => PlayInTurn(explosionBigSources, ref explosionBigSourceIndex);
 
     public void ExplosionBigStop() => StopAll(explosionBigSources);
+
+    // --- Enemies ---
+
+    public float helicopterVolume = 1f;
+    public float kamikazeVolume = 0.8f;
+    public float missileVolume = 0.45f;
+    public float flyByVolume = 0.5f;
+    public readonly List<AudioSource> helicopterSources = new();
+    public readonly List<AudioSource> kamikazeSources = new();
+    public readonly List<AudioSource> missileSources = new();
+    public readonly List<AudioSource> flyBySources = new();
+    public int helicopterSourceIndex;
+    public int kamikazeSourceIndex;
+    public int missileSourceIndex;
+    public int flyBySourceIndex;
+    public float elapsedTimeSinceLastFlyBy;
+    public float flyByTotalTimer = 10f;
+    public float turretCoeff, oldturretCoeff;
+    public float boatCoeff, oldboatCoeff;
+    public float helicopterLoopCoeff, oldhelicopterLoopCoeff;
+
+    public void HelicopterPlay() => PlayInTurnUnlessPlaying(helicopterSources, ref helicopterSourceIndex);
+    public void HelicopterStop() => StopAll(helicopterSources);
+    public void KamikazePlay() => PlayInTurnUnlessPlaying(kamikazeSources, ref kamikazeSourceIndex);
+    public void KamikazeStop() => StopAll(kamikazeSources);
+    public void MissilePlay() => PlayInTurn(missileSources, ref missileSourceIndex);
+    public void MissileStop() => StopAll(missileSources);
+
+    /// <summary>Starts a burst of up to two whooshes over the next 0.41 seconds.</summary>
+    public void FlyByPlay() => flyByTotalTimer = 0f;
+
+    public void FlyByStop()
+    {
+        flyByTotalTimer = 10f;
+        StopAll(flyBySources);
+    }
+
+    // The loudest request of the frame wins.
+    public void TurretAddCoeff(float coeff) => turretCoeff = MathF.Min(1f, MathF.Max(turretCoeff, coeff));
+    public void BoatAddCoeff(float coeff) => boatCoeff = MathF.Min(1f, MathF.Max(boatCoeff, coeff));
+    public void HelicopterLoopAddCoeff(float coeff) => helicopterLoopCoeff = MathF.Min(1f, MathF.Max(helicopterLoopCoeff, coeff));
+
+    public void TurretStop()
+    {
+        turretSource.Stop();
+        turretCoeff = oldturretCoeff = 0f;
+    }
+
+    public void BoatStop()
+    {
+        boatSource.Stop();
+        boatCoeff = oldboatCoeff = 0f;
+    }
+
+    public void HelicopterLoopStop()
+    {
+        helicopterLoopSource.Stop();
+        helicopterLoopCoeff = oldhelicopterLoopCoeff = 0f;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        flyByTotalTimer += dt;
+        elapsedTimeSinceLastFlyBy += dt;
+        if (flyByTotalTimer < 0.41f && elapsedTimeSinceLastFlyBy > 0.2f && flyBySources.Count > 0)
+        {
+            var source = NextInTurn(flyBySources, ref flyBySourceIndex);
+            source.pitch = Rand.Range(0.4f, 1f);
+            source.Play();
+            elapsedTimeSinceLastFlyBy = 0f;
+        }
+        MixHum(turretSource, turretVolume, ref turretCoeff, ref oldturretCoeff, dt);
+        MixHum(boatSource, boatVolume, ref boatCoeff, ref oldboatCoeff, dt);
+        MixHum(helicopterLoopSource, helicopterLoopVolume, ref helicopterLoopCoeff, ref oldhelicopterLoopCoeff, dt);
+    }
+
+    // A hum follows its nearest requester at once and fades at 2 per second once requests stop.
+    void MixHum(AudioSource source, float baseVolume, ref float coeff, ref float oldCoeff, float dt)
+    {
+        float m = MathF.Max(oldCoeff, coeff);
+        if (source != null) source.volume = m * sfxVolume * baseVolume;
+        oldCoeff = MathF.Max(0f, m - 2f * dt);
+        coeff = 0f;
+    }
+
+    static void PlayInTurnUnlessPlaying(List<AudioSource> sources, ref int index)
+    {
+        var source = NextInTurn(sources, ref index);
+        if (source.isPlaying)
+            return;
+        source.pitch = Rand.Range(RandomPitchMin, RandomPitchMax);
+        source.Play();
+    }
 
     // --- Music ---
 
