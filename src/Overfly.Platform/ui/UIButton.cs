@@ -58,7 +58,8 @@ public class UIButton : Widget
         }
     }
 
-    internal override int sortDepth => area?.sortDepth ?? depth;
+    // Ordered with the widget it borrows, or higher if its own depth says so.
+    internal override int sortDepth => area is { } a ? Math.Max(depth, a.sortDepth) : depth;
 
     internal override bool catchesInput => true;
 

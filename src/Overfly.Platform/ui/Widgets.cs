@@ -1,7 +1,7 @@
 namespace Overfly.Platform.UI;
 
 /// <summary>Finding widgets by their object's name, and building them in scene builders.</summary>
-public static class UI
+public static class Widgets
 {
     /// <summary>The component on the object of that name, or null; inactive objects only when asked.</summary>
     public static T? Find<T>(string name, bool includeInactive = false) where T : class

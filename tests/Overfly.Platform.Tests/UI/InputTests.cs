@@ -1,0 +1,171 @@
+using Overfly.Platform.UI;
+
+namespace Overfly.Platform.Tests.UI;
+
+public sealed class InputTests : UiFixture
+{
+    private UIButton MakeButton(string name, Transform parent, Vector2 position, int depth, List<string> clicks)
+    {
+        var button = Widgets.CreateButton(parent, name, position, new Vector2(120f, 60f), Color.gray, caption: name, depth: depth);
+        button.onClick += () => clicks.Add(name);
+        return button;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void Clicks_land_inside_enabled_buttons_only_and_the_topmost_wins(int width, int height)
+    {
+        SetScreen(width, height);
+        var clicks = new List<string>();
+        var anchor = Widgets.CreateAnchor(root.transform, "anchorBottomLeft", new Vector2(-0.5f, -0.5f), new Vector2(100f, 80f));
+        var lower = MakeButton("btnLower", anchor.transform, Vector2.Zero, 1, clicks);
+        var upper = MakeButton("btnUpper", anchor.transform, Vector2.Zero, 2, clicks);
+        h.Step();
+        Vector2 centre = Pixel(new Vector2(-UiLayout.VirtualWidth(width, height) / 2f + 100f, -384f + 80f));
+        Vector2 justInside = Pixel(new Vector2(-UiLayout.VirtualWidth(width, height) / 2f + 100f + 58f, -384f + 80f + 28f));
+        Vector2 justOutside = Pixel(new Vector2(-UiLayout.VirtualWidth(width, height) / 2f + 100f + 62f, -384f + 80f));
+
+        Click(centre);
+        Click(justInside);
+        Click(justOutside);
+        Assert.Equal(new[] { "btnUpper", "btnUpper" }, clicks);
+
+        // Pressed inside and released outside is no click.
+        clicks.Clear();
+        MouseDown(centre);
+        MouseUp(justOutside);
+        Assert.Empty(clicks);
+
+        lower.depth = 3;
+        Click(centre);
+        Assert.Equal(new[] { "btnLower" }, clicks);
+
+        // A disabled button takes no click, and does not pass it to the one below.
+        clicks.Clear();
+        lower.isEnabled = false;
+        Click(centre);
+        Assert.Empty(clicks);
+
+        lower.gameObject.SetActive(false);
+        Click(centre);
+        Assert.Equal(new[] { "btnUpper" }, clicks);
+        Assert.Same(upper, Widgets.Find<UIButton>("btnUpper"));
+    }
+
+    [Fact]
+    public void A_touch_clicks_once_and_a_mouse_click_reported_as_a_touch_too_counts_once()
+    {
+        SetScreen(1280, 720);
+        var clicks = new List<string>();
+        MakeButton("btnPlay", root.transform, Vector2.Zero, 0, clicks);
+        h.Step();
+        Vector2 centre = Pixel(Vector2.Zero);
+
+        h.input.touches.Add(new Touch { fingerId = 0, position = centre, phase = TouchPhase.Began });
+        h.Step();
+        h.input.touches[0] = new Touch { fingerId = 0, position = centre, phase = TouchPhase.Ended };
+        h.Step();
+        Assert.Equal(new[] { "btnPlay" }, clicks);
+
+        // The desktop feeds the left button as touch 0 as well.
+        clicks.Clear();
+        h.input.touches.Add(new Touch { fingerId = 0, position = centre, phase = TouchPhase.Began });
+        MouseDown(centre);
+        h.input.touches[0] = new Touch { fingerId = 0, position = centre, phase = TouchPhase.Ended };
+        MouseUp(centre);
+        Assert.Equal(new[] { "btnPlay" }, clicks);
+
+        // Down and up inside a single frame still clicks.
+        clicks.Clear();
+        h.input.mousePosition = centre;
+        h.input.SetMouseButton(0, true);
+        h.input.SetMouseButton(0, false);
+        h.Step();
+        Assert.Equal(new[] { "btnPlay" }, clicks);
+    }
+
+    [Fact]
+    public void Dragging_a_slider_reports_its_values_and_a_disabled_slider_stays_put()
+    {
+        SetScreen(1024, 768);
+        var values = new List<float>();
+        var slider = Widgets.CreateSlider(root.transform, "sldControlsSensitivity", new Vector2(100f, 0f), new Vector2(200f, 20f), Color.green,
+            value: 0.5f, onValueChanged: values.Add);
+        h.Step();
+
+        MouseDown(Pixel(new Vector2(50f, 0f)));
+        h.input.mousePosition = Pixel(new Vector2(150f, 5f));
+        h.Step();
+        h.input.mousePosition = Pixel(new Vector2(400f, 0f));
+        h.Step();
+        MouseUp(Pixel(new Vector2(400f, 0f)));
+        Assert.Equal(new[] { 0.25f, 0.75f, 1f }, values);
+
+        // Moving after the release changes nothing.
+        h.input.mousePosition = Pixel(new Vector2(0f, 0f));
+        h.Step();
+        Assert.Equal(1f, slider.value);
+
+        slider.isEnabled = false;
+        Click(Pixel(new Vector2(100f, 0f)));
+        Assert.Equal(1f, slider.value);
+
+        slider.value = 0.2f;
+        slider.SetValueWithoutNotify(0.9f);
+        Assert.Equal(new[] { 0.25f, 0.75f, 1f, 0.2f }, values);
+    }
+
+    [Fact]
+    public void Clicking_a_toggle_flips_its_value_and_its_check_mark()
+    {
+        SetScreen(1280, 720);
+        var values = new List<bool>();
+        var toggle = Widgets.CreateToggle(root.transform, "tglInvert", new Vector2(-200f, 100f), 40f, Color.gray, Color.white, onValueChanged: values.Add);
+        int clicks = 0;
+        toggle.onClick += () => clicks++;
+        h.Step();
+        Assert.False(toggle.checkmark!.enabled);
+
+        Click(Pixel(new Vector2(-200f, 100f)));
+        Assert.True(toggle.value);
+        Assert.True(toggle.checkmark.enabled);
+        Click(Pixel(new Vector2(-200f, 100f)));
+        Assert.Equal(new[] { true, false }, values);
+        Assert.Equal(2, clicks);
+
+        toggle.isEnabled = false;
+        Click(Pixel(new Vector2(-200f, 100f)));
+        Assert.False(toggle.value);
+    }
+
+    [Fact]
+    public void A_failing_click_handler_is_logged_and_the_next_click_still_works()
+    {
+        var host = new HeadlessHost(rethrow: false);
+        try
+        {
+            host.host.device.screenWidth = 1024;
+            host.host.device.screenHeight = 768;
+            var r = Widgets.CreateRoot();
+            int calls = 0;
+            var button = Widgets.CreateButton(r.transform, "btnBroken", Vector2.Zero, new Vector2(100f, 100f), Color.gray);
+            button.onClick += () => { calls++; throw new InvalidOperationException("boom"); };
+            host.Step();
+            for (int i = 0; i < 2; i++)
+            {
+                host.input.mousePosition = new Vector2(512f, 384f);
+                host.input.SetMouseButton(0, true);
+                host.Step();
+                host.input.SetMouseButton(0, false);
+                host.Step();
+            }
+            Assert.Equal(2, calls);
+            Assert.True(host.log.Contains("boom"));
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+}
