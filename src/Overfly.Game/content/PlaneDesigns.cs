@@ -546,16 +546,18 @@ internal static class PlaneDesigns
         k.Ellipsoid(new Vector3(0, 0.45f, 0.2f), new Vector3(1.0f, 0.65f, 1.0f), 10, C("#5fd0e6"));
         // A short fin so the saucer still reads as something that flies forward.
         k.Fin(0, 0.25f, -2.1f, 0.7f, 1.2f, 0.5f, -0.3f, 0.12f, dark);
-        var ring = r.AddPropeller(Vector3.Zero, 120f);
+        var ring = r.AddPropeller(Vector3.Zero);
         ring.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
         ring.glowing = true;
         // The ring is built in the xy plane of its own space, which the turn above lays flat.
-        var seg = 16;
+        // Eight lights, two colours: the spin (faster with speed) still reads as forward motion
+        // up to about 380 units per second.
+        const int seg = 8;
         for (int s = 0; s < seg; s++)
         {
             float a = (s + 0.5f) * MathF.Tau / seg;
             Color col = s % 2 == 0 ? C("#40f0ff") : C("#ff40c8");
-            ring.kit.Box(new Vector3(MathF.Cos(a) * 3.0f, MathF.Sin(a) * 3.0f, 0f), new Vector3(0.45f, 0.45f, 0.18f), col,
+            ring.kit.Box(new Vector3(MathF.Cos(a) * 3.0f, MathF.Sin(a) * 3.0f, 0f), new Vector3(0.45f, 1.2f, 0.2f), col,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a));
         }
         foreach (float x in new[] { -0.8f, 0f, 0.8f })

@@ -76,7 +76,6 @@ public static class PlaneModels
             var pr = prop.AddComponent<MeshRenderer>();
             pr.mesh = mesh;
             pr.material = spinner.glowing ? GlowMaterial("PropellerGlow") : new Material("Propeller");
-            prop.AddComponent<PropellerMover>().degreesPerSecond = spinner.speed;
         }
 
         var rig = bp.rig;
@@ -109,7 +108,7 @@ public static class PlaneModels
     /// </summary>
     public static void AttachPlaneComponents(GameObject plane)
     {
-        _ = plane;
+        plane.AddComponent<Effects>();
     }
 
     private static GameObject Child(GameObject root, string name, Vector3 localPosition)

@@ -26,20 +26,18 @@ internal sealed class PlaneRig
 
     public Color trailColor = new(1f, 1f, 1f, 0.5f);
 
-    /// <summary>A spinning part: a propeller, or a saucer's ring (turned so that its local z is up).</summary>
+    /// <summary>A part that spins about its local z: a propeller, or a saucer's ring (turned so that its local z is up).</summary>
     public sealed class Spinner
     {
         public readonly PlaneKit kit = new();
         public Vector3 position;
         public Quaternion rotation = Quaternion.Identity;
-        /// <summary>Degrees per second about the local z axis in flight.</summary>
-        public float speed = 2600f;
         public bool glowing;
     }
 
-    public Spinner AddPropeller(Vector3 position, float speed = 2600f)
+    public Spinner AddPropeller(Vector3 position)
     {
-        var s = new Spinner { position = position, speed = speed };
+        var s = new Spinner { position = position };
         propellers.Add(s);
         return s;
     }

@@ -245,8 +245,8 @@ public static class SaveManager
 
     public static void LoadPlaneStats()
     {
-        // Reads into the catalogue of the plane manager on "Main Manager" once it exists,
-        // through LoadPlaneStats(its airplanePrefs).
+        var manager = AirplaneManager.Find();
+        if (manager != null) LoadPlaneStats(manager.airplanePrefs);
     }
 
     /// <summary>Every plane in catalogue order; a plane's configured value is its default.</summary>
@@ -268,9 +268,8 @@ public static class SaveManager
 
     public static void SavePlaneStats(int planeIndex)
     {
-        // Writes from the catalogue of the plane manager on "Main Manager" once it exists,
-        // through SavePlaneStats(its airplanePrefs, planeIndex).
-        _ = planeIndex;
+        var manager = AirplaneManager.Find();
+        if (manager != null) SavePlaneStats(manager.airplanePrefs, planeIndex);
     }
 
     /// <summary>Writes one plane only, the one at <paramref name="planeIndex"/> of the catalogue.</summary>
