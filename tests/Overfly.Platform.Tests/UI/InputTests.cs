@@ -168,4 +168,25 @@ public sealed class InputTests : UiFixture
             host.Dispose();
         }
     }
+
+    [Fact]
+    public void A_scene_reloaded_with_its_root_draws_and_clicks_once()
+    {
+        SetScreen(1024, 768);
+        root.gameObject.SetActive(false);
+        int clicks = 0;
+        h.host.scenes.Register("menu", () =>
+        {
+            var r = Widgets.CreateRoot();
+            Widgets.CreateButton(r.transform, "btnStart", Vector2.Zero, new Vector2(100f, 100f), Color.gray, onClick: () => clicks++);
+        });
+        h.LoadScene("menu");
+        h.Step();
+        h.LoadScene("menu");
+        h.Step();
+        Build();
+        Assert.Single(draw);
+        Click(Pixel(Vector2.Zero));
+        Assert.Equal(1, clicks);
+    }
 }
