@@ -51,6 +51,13 @@ public sealed class InputTests : UiFixture
         Click(centre);
         Assert.Equal(new[] { "btnUpper" }, clicks);
         Assert.Same(upper, Widgets.Find<UIButton>("btnUpper"));
+
+        // A dimming layer over the screen keeps clicks from what lies below it.
+        clicks.Clear();
+        var dim = Widgets.CreateSprite(root.transform, "transparentBackground", Vector2.Zero, new Vector2(4000f, 4000f), new Color(0f, 0f, 0f, 0.8f), depth: 50);
+        dim.blocksInput = true;
+        Click(centre);
+        Assert.Empty(clicks);
     }
 
     [Fact]
