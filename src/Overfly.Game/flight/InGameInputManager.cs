@@ -1,0 +1,137 @@
+namespace Overfly;
+
+/// <summary>
+/// Turns the device's raw input into the two steering values of a run, each in [-1, 1]: per
+/// axis either tilt or a touch joystick born where the thumb lands on its half of the screen;
+/// an attached game controller overrides both. Also tells whether the other (fire) half is held.
+/// Lives on "Input Manager" in the game scene.
+/// </summary>
+public class InGameInputManager : Behaviour
+{
+    // A controller stick at 3/4 deflection already gives full steering.
+    const float ControllerAxisScale = 0.75f;
+    // Tilt is amplified before the sensitivity clamp: full steering at about 0.22 g by default.
+    const float TiltGain = 3f;
+    // Travel of the touch joystick in inches, when the screen reports its density.
+    const float JoystickTravelInches = 0.6f;
+
+    public float horizontalTilt;
+    public float verticalTilt;
+    public bool screenJoystickTouched;
+    public bool screenFireTouched;
+    public Vector3 screenJoystickStartPoint;
+    public Vector3 screenJoystickLimitedPoint;
+    public float joystickSize = 0.2f;
+    public float verticalAxis;
+    public float horizontalAxis;
+    public float returnDamping = 7f;
+    public float screenWidth;
+    public float screenHeight;
+    public float xDiff;
+    public float yDiff;
+
+    protected override void Awake()
+    {
+        screenWidth = Screen.width;
+        screenHeight = Screen.height;
+        if (Screen.dpi > 0f && screenHeight > 0f)
+            joystickSize = Screen.dpi * JoystickTravelInches / screenHeight;
+    }
+
+    /// <summary>Whether a screen point lies on the half that holds the joystick.</summary>
+    public bool IsPositionInJoystickSide(Vector2 pos)
+    {
+        var half = Globals.controlSettings.joystickLocation;
+        return half == ScreenHalf.ScreenLeft ? pos.X < screenWidth * 0.5f : pos.X >= screenWidth * 0.5f;
+    }
+
+    protected override void Update()
+    {
+        var settings = Globals.controlSettings;
+        float t = Time.deltaTime;
+        returnDamping = Globals.selectedPlane.maneuverability / 20f + 3f;
+
+        bool joystickHeld = false;
+        bool fireHeld = false;
+        int count = Input.touchCount;
+        for (int i = 0; i < count; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled)
+                continue;
+            if (!IsPositionInJoystickSide(touch.position))
+            {
+                fireHeld = true;
+                continue;
+            }
+            switch (touch.phase)
+            {
+                case TouchPhase.Began:
+                    // A second finger landing on the joystick half must not move its centre.
+                    if (screenJoystickTouched)
+                        break;
+                    screenJoystickTouched = true;
+                    screenJoystickStartPoint = new Vector3(touch.position.X, touch.position.Y, 0f);
+                    joystickHeld = true;
+                    break;
+                case TouchPhase.Moved:
+                    xDiff = touch.position.X - screenJoystickStartPoint.X;
+                    yDiff = touch.position.Y - screenJoystickStartPoint.Y;
+                    horizontalAxis = xDiff / screenHeight;
+                    verticalAxis = yDiff / screenHeight;
+                    screenJoystickTouched = true;
+                    joystickHeld = true;
+                    break;
+                case TouchPhase.Stationary:
+                    screenJoystickTouched = true;
+                    joystickHeld = true;
+                    break;
+            }
+        }
+
+        if (!joystickHeld)
+        {
+            // The released stick glides back to the centre rather than snapping.
+            screenJoystickTouched = false;
+            horizontalAxis = Mathf.Lerp(horizontalAxis, 0f, t * returnDamping);
+            verticalAxis = Mathf.Lerp(verticalAxis, 0f, t * returnDamping);
+        }
+        screenFireTouched = fireHeld;
+
+        bool controller = MainManager.isJoystickConnected;
+        if (controller)
+        {
+            screenFireTouched = Input.GetButton("Fire1");
+            screenJoystickTouched = false;
+        }
+
+        float c = settings.GetSensitivityCoeff();
+        screenJoystickLimitedPoint = new Vector3(screenJoystickStartPoint.X, screenJoystickStartPoint.Y, -1f);
+        Vector3 acceleration = Input.acceleration;
+
+        if (controller)
+            horizontalTilt = Mathf.Clamp(Input.GetAxis("Horizontal") * ControllerAxisScale, -1f, 1f);
+        else if (settings.horizontalControllerMode == ControllerMode.Touch)
+        {
+            float h = Mathf.Clamp(horizontalAxis, -joystickSize, joystickSize);
+            horizontalTilt = h / joystickSize;
+            screenJoystickLimitedPoint.X = screenJoystickStartPoint.X + h * screenHeight;
+        }
+        else
+            horizontalTilt = Mathf.Clamp((acceleration.X - settings.calibrationOffsetX) * TiltGain, -c, c) / c;
+
+        if (controller)
+            verticalTilt = Mathf.Clamp(Input.GetAxis("Vertical") * ControllerAxisScale, -1f, 1f);
+        else if (settings.verticalControllerMode == ControllerMode.Touch)
+        {
+            float v = Mathf.Clamp(verticalAxis, -joystickSize, joystickSize);
+            verticalTilt = v / joystickSize;
+            screenJoystickLimitedPoint.Y = screenJoystickStartPoint.Y + v * screenHeight;
+        }
+        else
+            verticalTilt = Mathf.Clamp((acceleration.Y - settings.calibrationOffsetY) * TiltGain, -c, c) / c;
+
+        if (settings.verticalInvert)
+            verticalTilt = -verticalTilt;
+    }
+}

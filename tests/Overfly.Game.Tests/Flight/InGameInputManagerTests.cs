@@ -1,0 +1,173 @@
+using Overfly;
+
+namespace Overfly.Game.Tests.Flight;
+
+public sealed class InGameInputManagerTests : GameStateReset
+{
+    const float Frame = 0.02f;
+    readonly HeadlessHost _host = new(frameTime: Frame);
+    InGameInputManager _input = null!;
+
+    public InGameInputManagerTests()
+    {
+        MainManager.isJoystickConnected = false;
+        Globals.selectedPlane.maneuverability = 100f;
+    }
+
+    public override void Dispose()
+    {
+        MainManager.isJoystickConnected = false;
+        _host.Dispose();
+        base.Dispose();
+    }
+
+    // A 1920 x 1080 screen that reports no density keeps the joystick travel at 0.2 of its height.
+    void Make(int width = 1920, int height = 1080, float dpi = 0f)
+    {
+        _host.host.device.screenWidth = width;
+        _host.host.device.screenHeight = height;
+        _host.host.device.dpi = dpi;
+        _input = new GameObject("Input Manager").AddComponent<InGameInputManager>();
+        _host.Step();
+    }
+
+    void Touches(params (int id, float x, float y, TouchPhase phase)[] touches)
+    {
+        _host.input.touches.Clear();
+        foreach (var (id, x, y, phase) in touches)
+            _host.input.touches.Add(new Touch { fingerId = id, position = new Vector2(x, y), phase = phase });
+        _host.Step();
+    }
+
+    [Fact]
+    public void The_joystick_travel_is_six_tenths_of_an_inch_when_the_screen_reports_its_density()
+    {
+        Make(1280, 720, 96f);
+        Assert.Equal(96f * 0.6f / 720f, _input.joystickSize, 5);
+    }
+
+    [Theory]
+    [InlineData(ScreenHalf.ScreenRight, 960f, true)]
+    [InlineData(ScreenHalf.ScreenRight, 959f, false)]
+    [InlineData(ScreenHalf.ScreenLeft, 959f, true)]
+    [InlineData(ScreenHalf.ScreenLeft, 960f, false)]
+    public void The_middle_of_the_screen_belongs_to_the_right_half(ScreenHalf joystick, float x, bool onJoystickSide)
+    {
+        Globals.controlSettings.joystickLocation = joystick;
+        Make();
+        Assert.Equal(onJoystickSide, _input.IsPositionInJoystickSide(new Vector2(x, 500f)));
+        Touches((1, x, 500f, TouchPhase.Began));
+        Assert.Equal(onJoystickSide, _input.screenJoystickTouched);
+        Assert.Equal(!onJoystickSide, _input.screenFireTouched);
+    }
+
+    [Theory]
+    [InlineData(108f, 0.5f, 108f)]
+    [InlineData(300f, 1f, 216f)]
+    [InlineData(-300f, -1f, -216f)]
+    public void The_touch_joystick_gives_full_steering_at_its_travel_and_its_knob_stops_there(float dx, float tilt, float knobDx)
+    {
+        Make();
+        Touches((1, 1500f, 400f, TouchPhase.Began));
+        Touches((1, 1500f + dx, 400f - dx, TouchPhase.Moved));
+        Assert.Equal(tilt, _input.horizontalTilt, 4);
+        Assert.Equal(-tilt, _input.verticalTilt, 4);
+        Assert.Equal(1500f + knobDx, _input.screenJoystickLimitedPoint.X, 2);
+        Assert.Equal(400f - knobDx, _input.screenJoystickLimitedPoint.Y, 2);
+        Assert.Equal(-1f, _input.screenJoystickLimitedPoint.Z);
+    }
+
+    [Fact]
+    public void A_second_finger_on_the_joystick_half_does_not_move_its_centre()
+    {
+        Make();
+        Touches((1, 1500f, 400f, TouchPhase.Began));
+        Touches((1, 1500f, 400f, TouchPhase.Stationary), (2, 1700f, 600f, TouchPhase.Began));
+        Assert.Equal(new Vector3(1500f, 400f, 0f), _input.screenJoystickStartPoint);
+        Assert.True(_input.screenJoystickTouched);
+    }
+
+    [Fact]
+    public void Lifting_the_joystick_finger_while_firing_lets_the_stick_glide_back()
+    {
+        Make();
+        Touches((1, 1500f, 400f, TouchPhase.Began), (2, 300f, 400f, TouchPhase.Began));
+        Touches((1, 1608f, 400f, TouchPhase.Moved), (2, 300f, 400f, TouchPhase.Stationary));
+        Assert.True(_input.screenJoystickTouched);
+        Assert.True(_input.screenFireTouched);
+        Assert.Equal(0.1f, _input.horizontalAxis, 4);
+
+        Touches((1, 1608f, 400f, TouchPhase.Ended), (2, 300f, 400f, TouchPhase.Stationary));
+        Assert.False(_input.screenJoystickTouched);
+        Assert.True(_input.screenFireTouched);
+        // Maneuverability 100: the axes ease back at 8 per second.
+        Assert.Equal(0.1f * (1f - Frame * 8f), _input.horizontalAxis, 5);
+
+        Touches();
+        Assert.False(_input.screenFireTouched);
+        Assert.True(_input.horizontalAxis < 0.1f * (1f - Frame * 8f));
+    }
+
+    [Theory]
+    // Sensitivity 1 (coefficient 0.4): 0.2 g beyond the level pose is already full steering.
+    [InlineData(1f, 0.2f, 0f, 1f)]
+    [InlineData(0.5f, 0.1f, 0f, 0.3f / 0.65f)]
+    [InlineData(0.5f, 0.3f, 0.2f, 0.3f / 0.65f)]
+    [InlineData(0f, -0.5f, 0f, -1f)]
+    public void Tilt_steering_scales_by_sensitivity_from_the_calibrated_level(float sensitivity, float accelX, float calibrationX, float expected)
+    {
+        var settings = Globals.controlSettings;
+        settings.horizontalControllerMode = ControllerMode.Tilt;
+        settings.verticalControllerMode = ControllerMode.Tilt;
+        settings.sensitivity = sensitivity;
+        settings.calibrationOffsetX = calibrationX;
+        settings.calibrationOffsetY = -0.7f;
+        Make();
+        _host.input.acceleration = new Vector3(accelX, -0.7f, -0.7f);
+        _host.Step();
+        Assert.Equal(expected, _input.horizontalTilt, 4);
+        Assert.Equal(0f, _input.verticalTilt, 4);
+    }
+
+    [Theory]
+    [InlineData(ControllerMode.Touch, false)]
+    [InlineData(ControllerMode.Tilt, false)]
+    [InlineData(ControllerMode.Touch, true)]
+    public void Inversion_flips_the_vertical_steering_in_every_mode(ControllerMode mode, bool controller)
+    {
+        var settings = Globals.controlSettings;
+        settings.verticalControllerMode = mode;
+        settings.calibrationOffsetY = 0f;
+        Make();
+        MainManager.isJoystickConnected = controller;
+        _host.input.acceleration = new Vector3(0f, 0.5f, -0.7f);
+        _host.input.axes["Vertical"] = 2f;
+        Touches((1, 1500f, 400f, TouchPhase.Began));
+        Touches((1, 1500f, 700f, TouchPhase.Moved));
+        Assert.Equal(1f, _input.verticalTilt, 4);
+
+        settings.verticalInvert = true;
+        Touches((1, 1500f, 700f, TouchPhase.Stationary));
+        Assert.Equal(-1f, _input.verticalTilt, 4);
+    }
+
+    [Fact]
+    public void An_attached_controller_steers_alone_and_fires_with_its_button()
+    {
+        Make();
+        MainManager.isJoystickConnected = true;
+        _host.input.axes["Horizontal"] = 0.5f;
+        _host.input.axes["Vertical"] = -2f;
+        _host.input.SetButton("Fire1", true);
+        Touches((1, 1500f, 400f, TouchPhase.Began), (2, 300f, 400f, TouchPhase.Began));
+        Touches((1, 1800f, 400f, TouchPhase.Moved), (2, 300f, 400f, TouchPhase.Stationary));
+        Assert.False(_input.screenJoystickTouched);
+        Assert.True(_input.screenFireTouched);
+        Assert.Equal(0.375f, _input.horizontalTilt, 4);
+        Assert.Equal(-1f, _input.verticalTilt, 4);
+
+        _host.input.SetButton("Fire1", false);
+        _host.Step();
+        Assert.False(_input.screenFireTouched);
+    }
+}
