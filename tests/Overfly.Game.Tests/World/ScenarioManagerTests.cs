@@ -1,4 +1,4 @@
-namespace Overfly.Game.Tests.World;
+namespace Overfly.Game.Tests.Streaming;
 
 public sealed class ScenarioManagerTests : WorldFixture
 {

@@ -1,4 +1,4 @@
-namespace Overfly.Game.Tests.World;
+namespace Overfly.Game.Tests.Streaming;
 
 /// <summary>Flies a probe the size of a plane through real tiles along the paths the flight model can take.</summary>
 public sealed class TileCorridorTests : GameStateReset

@@ -1,4 +1,4 @@
-namespace Overfly.Game.Tests.World;
+namespace Overfly.Game.Tests.Streaming;
 
 /// <summary>A headless host with the game's real tile catalogue, scenario and streaming, and no plane.</summary>
 public abstract class WorldFixture : GameStateReset
