@@ -5,7 +5,7 @@ namespace Overfly;
 /// enters the newer one, the one behind is parked and the next tile of the scenario is laid at
 /// the newer one's exit.
 /// </summary>
-public sealed class LandscapeManager : Behaviour
+public class LandscapeManager : Behaviour
 {
     private static readonly Vector3 ParkPosition = new(0f, 10000f, 0f);
 
@@ -13,21 +13,21 @@ public sealed class LandscapeManager : Behaviour
     public Queue<GameObject> activeTerrains = new();
 
     public GameObject lastTerrain = null!;
-    public TerrainDirection lastTerrainDirection;
+    public TerrainDirection lastTerrainDirection = TerrainDirection.Straight;
     public Vector3 lastTerrainExitPosition;
-    public Vector3 lastTerrainExitDirection;
+    public Vector3 lastTerrainExitDirection = new(0f, 0f, 1f);
     public Vector3 lastTerrainEnterPosition;
-    public Vector3 lastTerrainEnterDirection;
-    public Vector3 lastTerrainRightDirection;
+    public Vector3 lastTerrainEnterDirection = new(0f, 0f, 1f);
+    public Vector3 lastTerrainRightDirection = new(1f, 0f, 0f);
     public Vector3 lastTerrainCenter;
 
     public GameObject currentTerrain = null!;
-    public TerrainDirection currentTerrainDirection;
+    public TerrainDirection currentTerrainDirection = TerrainDirection.Straight;
     public Vector3 currentTerrainExitPosition;
-    public Vector3 currentTerrainExitDirection;
+    public Vector3 currentTerrainExitDirection = new(0f, 0f, 1f);
     public Vector3 currentTerrainEnterPosition;
-    public Vector3 currentTerrainEnterDirection;
-    public Vector3 currentTerrainRightDirection;
+    public Vector3 currentTerrainEnterDirection = new(0f, 0f, 1f);
+    public Vector3 currentTerrainRightDirection = new(1f, 0f, 0f);
     public Vector3 currentTerrainCenter;
 
     public Vector3 upVector = new(0f, 1f, 0f);
@@ -46,8 +46,14 @@ public sealed class LandscapeManager : Behaviour
 
     protected override void Awake()
     {
-        terrainManager = GameObject.Find("Game Manager")!.GetComponent<TerrainManager>()!;
+        terrainManager = GameObject.Find("Game Manager")?.GetComponent<TerrainManager>()!;
         scenarioManager = GetComponent<ScenarioManager>()!;
+        if (terrainManager == null || scenarioManager == null)
+        {
+            // A scene without the catalogue or the scenario lays nothing; its tile fields stay as set.
+            Log.Warning("Landscape Manager has no terrain catalogue or scenario");
+            return;
+        }
 
         var a = GetTerrainFromScenarioItem(scenarioManager.StepToNext());
         var b = GetTerrainFromScenarioItem(scenarioManager.StepToNext());
@@ -89,7 +95,7 @@ public sealed class LandscapeManager : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!Globals.selectedPlane.isAlive || planeObjTrans == null) return;
+        if (!Globals.selectedPlane.isAlive || planeObjTrans == null || lastTerrain == null) return;
         if (Vector3.Distance(planeObjTrans.position, lastTerrainCenter) < _lastTerrainHalfLength) SetNextTerrain();
     }
 

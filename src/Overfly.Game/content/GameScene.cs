@@ -1,0 +1,58 @@
+namespace Overfly;
+
+/// <summary>Builds "gameScene": the run's managers, the tile catalogue, the camera and the sun.</summary>
+public static class GameScene
+{
+    public static readonly Color SkyTop = new(0.3f, 0.52f, 0.86f);
+    public static readonly Color SkyHorizon = new(0.8f, 0.87f, 0.93f);
+
+    /// <summary>How far ahead the world fades out: the tile ahead ends 300 units away just before the next is laid.</summary>
+    public const float FogStart = 90f;
+    public const float FogEnd = 300f;
+
+    public static void Build()
+    {
+        var render = RenderSettings.Current;
+        render.fog = true;
+        render.fogColor = SkyHorizon;
+        render.fogStartDistance = FogStart;
+        render.fogEndDistance = FogEnd;
+        render.skyTop = SkyTop;
+        render.skyHorizon = SkyHorizon;
+        render.ambientLight = new Color(0.5f, 0.52f, 0.58f);
+
+        // Order matters: the catalogue and the scenario are ready before the streaming lays its first tiles.
+        var gameManager = new GameObject("Game Manager");
+        var terrainManager = gameManager.AddComponent<TerrainManager>();
+        TerrainCatalog.Fill(terrainManager, GameHost.Current.resources);
+        gameManager.AddComponent<EventDisplayer>();
+        gameManager.AddComponent<MessageBoxManager>();
+        gameManager.AddComponent<InGameMenuManager>();
+
+        var landscape = new GameObject("Landscape Manager");
+        landscape.AddComponent<ScenarioManager>();
+        landscape.AddComponent<LandscapeManager>();
+
+        new GameObject("Audio Manager").AddComponent<AudioManager>();
+        new GameObject("Input Manager").AddComponent<InGameInputManager>();
+
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.5f;
+        camera.farClipPlane = FogEnd + 150f;
+        camera.backgroundColor = SkyHorizon;
+        camera.clearFlags = CameraClear.Sky;
+        cameraObject.transform.position = new Vector3(0f, 16f, -22f);
+        cameraObject.transform.LookAt(new Vector3(0f, 10f, 40f));
+
+        // A low afternoon sun from behind and to the right lights the walls facing the plane.
+        var sun = new GameObject("Directional Light");
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1.05f;
+        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
+        sun.AddComponent<LightMover>();
+
+    }
+}

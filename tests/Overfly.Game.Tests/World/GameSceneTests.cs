@@ -1,0 +1,26 @@
+namespace Overfly.Game.Tests.Streaming;
+
+public sealed class GameSceneTests : GameStateReset
+{
+    [Fact]
+    public void The_game_scene_holds_the_named_managers_and_opens_on_two_forest_tiles()
+    {
+        using var h = new HeadlessHost(frameTime: 0.02f);
+        GameContent.Register(h.host);
+        h.LoadScene(GameContent.GameSceneName);
+        h.Step();
+
+        foreach (var name in new[] { "Game Manager", "Landscape Manager", "Audio Manager", "Input Manager" })
+            Assert.NotNull(GameObject.Find(name));
+        Assert.NotNull(GameObject.Find("Game Manager")!.GetComponent<TerrainManager>());
+        Assert.NotNull(Camera.main);
+        Assert.Equal("MainCamera", Camera.main!.gameObject.tag);
+        Assert.NotEmpty(h.host.render.lights);
+
+        var landscape = GameObject.Find("Landscape Manager")!.GetComponent<LandscapeManager>()!;
+        Assert.Equal(2, landscape.activeTerrains.Count);
+        Assert.All(landscape.activeTerrains, t => Assert.Equal("Forest", t.tag));
+        Assert.True(RenderSettings.Current.fog);
+        Assert.True(RenderSettings.Current.fogEndDistance <= 300f, "the end of the world is hidden");
+    }
+}
