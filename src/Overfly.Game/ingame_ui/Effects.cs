@@ -15,6 +15,7 @@ public class Effects : Behaviour
     public ParticleSystem? burningFire;
     public ParticleSystem? pickEffect;
     public Vector3 propellerRotateVec = new(0f, 0f, 1f);
+    public PlaneMover? planeMover;
     public Transform? propellerTrans;
     public Transform? propellerTrans2;
 
@@ -34,8 +35,19 @@ public class Effects : Behaviour
 
     protected override void Start()
     {
+        planeMover = GetComponent<PlaneMover>();
         propellerTrans = transform.FindDeep("Propeller");
         propellerTrans2 = transform.FindDeep("Propeller2");
+    }
+
+    protected override void Update()
+    {
+        // The propellers spin with the speed while the plane flies.
+        if (!Globals.selectedPlane.isAlive || planeMover == null)
+            return;
+        float angle = Time.deltaTime * planeMover.speed * 7f;
+        propellerTrans?.Rotate(propellerRotateVec, angle);
+        propellerTrans2?.Rotate(propellerRotateVec, angle);
     }
 
     /// <summary>Plays the pickup sparkle at a world position.</summary>
