@@ -6,9 +6,6 @@ namespace Overfly;
 /// </summary>
 public class GameManager : Behaviour
 {
-    /// <summary>Plane models are resources at this path followed by the catalogue index.</summary>
-    public const string PlaneResourcePrefix = "Planes/Plane";
-
     public static readonly Vector3 PlaneStartPosition = new(0f, 10f, 0f);
 
     // One difficulty level per this many seconds of run time.
@@ -44,15 +41,13 @@ public class GameManager : Behaviour
 
     InGameMenuManager? inGameMenuManager;
 
-    public static string PlaneResourcePath(int index) => PlaneResourcePrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     protected override void Awake()
     {
-        var prefab = Resources.Load(PlaneResourcePath(Globals.selectedPlane.index));
+        var prefab = Resources.Load(PlaneModels.PathOf(Globals.selectedPlane.index));
         if (prefab == null)
         {
-            Log.Error("Plane model missing: " + PlaneResourcePath(Globals.selectedPlane.index));
-            prefab = Resources.Load(PlaneResourcePath(0));
+            Log.Error("Plane model missing: " + PlaneModels.PathOf(Globals.selectedPlane.index));
+            prefab = Resources.Load(PlaneModels.PathOf(0));
             if (prefab == null)
             {
                 enabled = false;
@@ -66,8 +61,7 @@ public class GameManager : Behaviour
 
         if (Globals.graphicsQuality == GraphicsQuality.Low)
         {
-            // The blob shadow and the wing trails cost more than a low-end machine can spare.
-            plane.transform.FindDeep("Shadow")?.gameObject.SetActive(false);
+            // The wing trails and the sky cost more than a low-end machine can spare.
             plane.transform.FindDeep("Trail1")?.gameObject.SetActive(false);
             plane.transform.FindDeep("Trail2")?.gameObject.SetActive(false);
             var cam = Camera.main;

@@ -39,7 +39,7 @@ public sealed class RunScene : IDisposable
         for (int i = 0; i < 15; i++)
         {
             int index = i;
-            Resources.Register(GameManager.PlaneResourcePath(index), () => BuildPlane(index));
+            Resources.Register(PlaneModels.PathOf(index), () => BuildPlane(index));
         }
         host.host.scenes.Register(InGameMenuManager.GameSceneName, Build);
         var p = Globals.selectedPlane;
@@ -144,17 +144,24 @@ public class RunLoopTests : GameStateReset
         Assert.Equal(CameraClear.Sky, Camera.main!.clearFlags);
     }
 
-    [Fact]
-    public void Low_quality_drops_the_trails_and_the_sky()
+    [Theory]
+    [InlineData(GraphicsQuality.Medium, 3)]
+    [InlineData(GraphicsQuality.Low, 12)]
+    public void The_chosen_model_flies_and_low_quality_drops_its_trails_and_the_sky(GraphicsQuality quality, int index)
     {
         using var run = new RunScene();
-        Globals.graphicsQuality = GraphicsQuality.Low;
+        PlaneModels.Register(run.host.host);
+        Globals.graphicsQuality = quality;
+        Globals.selectedPlane.index = index;
         run.Start();
 
-        var plane = run.Manager.plane.transform;
-        Assert.False(plane.Find("Trail1")!.gameObject.activeSelf);
-        Assert.False(plane.Find("Trail2")!.gameObject.activeSelf);
-        Assert.Equal(CameraClear.SolidColor, Camera.main!.clearFlags);
+        var plane = run.Manager.plane;
+        bool low = quality == GraphicsQuality.Low;
+        Assert.Equal(PlaneModels.TagOf(index), plane.tag);
+        Assert.Same(plane.GetComponent<Effects>(), run.Manager.effects);
+        Assert.Equal(!low, plane.transform.Find("Trail1")!.gameObject.activeSelf);
+        Assert.Equal(!low, plane.transform.Find("Trail2")!.gameObject.activeSelf);
+        Assert.Equal(low ? CameraClear.SolidColor : CameraClear.Sky, Camera.main!.clearFlags);
     }
 
     [Theory]
