@@ -1,0 +1,59 @@
+namespace Overfly;
+
+/// <summary>A boat that idles until the plane closes in, then cuts across the plane's path.</summary>
+public sealed class BoatMover : PlaneTracker
+{
+    public Transform boatTrans;
+    public Prefab? boatWakeTemplate;
+    public ParticleSystem? boatWake;
+
+    protected override void Awake()
+    {
+        boatTrans = transform;
+        var wakePoint = boatTrans.FindDeep("WakePoint");
+        if (boatWakeTemplate == null || wakePoint == null) return;
+        // Made once with the pooled boat, so placing it later creates nothing.
+        var wake = boatWakeTemplate.Instantiate(wakePoint);
+        wake.transform.localPosition = Vector3.Zero;
+        wake.transform.localRotation = Quaternion.Identity;
+        boatWake = wake.GetComponent<ParticleSystem>() ?? wake.GetComponentInChildren<ParticleSystem>(true);
+    }
+
+    /// <summary>Drive speed: a crawl while the plane is far, faster the closer it gets.</summary>
+    public static float DriveSpeed(float planeSpeed, float distance) => MathF.Max(0.1f, (2f * planeSpeed + 230f) / 3f - distance);
+
+    internal void Initialize()
+    {
+        boatWake?.Play();
+        boatTrans.LookAt(boatTrans.position + planeMover!.lookDirection);
+        initialized = true;
+        LookUpAudioManager();
+    }
+
+    protected override void Update()
+    {
+        if (!IsPlaneAvailable()) return;
+        if (!initialized) Initialize();
+
+        float v = planeMover!.speed;
+        Vector3 p = planeObjTrans!.position;
+        Vector3 l = planeMover.lookDirection;
+        Vector3 b = boatTrans.position;
+
+        float s = DriveSpeed(v, Vector3.Distance(b, p));
+        Vector3 target = p + l * v * 1.5f;
+        target.Y = b.Y;
+        Vector3 toTarget = target - b;
+        if (toTarget.LengthSquared() > 0f) b += Vector3.Normalize(toTarget) * s * Time.deltaTime;
+        boatTrans.position = b;
+        boatTrans.LookAt(p + l * v * 3.5f);
+
+        if (HasAudio) audioManager!.BoatAddCoeff(1f - Utility.DistSquare(b, p) / 100000f);
+    }
+
+    protected override void OnDisable()
+    {
+        initialized = false;
+        boatWake?.Stop();
+    }
+}
