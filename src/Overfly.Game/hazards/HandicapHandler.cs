@@ -23,18 +23,20 @@ public sealed class HandicapHandler : Behaviour
     {
         handicapList = new List<List<GameObject>>(RingSize);
         for (int i = 0; i < RingSize; i++) handicapList.Add(new List<GameObject>(16));
-        landscapeManager = GetComponent<LandscapeManager>()!;
+        landscapeManager = GetComponent<LandscapeManager>()!; // absent only in tests that hand over the tile
         handicapPoolManager = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
     }
 
     /// <summary>Fills the newest tile; called right after it is laid and before its items.</summary>
-    public void PutHandicaps()
+    public void PutHandicaps() => PutHandicaps(landscapeManager.lastTerrain);
+
+    internal void PutHandicaps(GameObject? tile)
     {
         nextHandicapListIndex = (currentHandicapListIndex + 1) % RingSize;
         ClearHandicaps();
 
         float budget = Globals.gameStats.difficulty * difficultyCoeff;
-        var slots = FindSlots(landscapeManager.lastTerrain);
+        var slots = FindSlots(tile);
         if (slots != null)
         {
             for (int i = 0; i < slots.childCount && budget > 0f; i++)
