@@ -1,7 +1,7 @@
 namespace Overfly;
 
 /// <summary>
-/// The kamikaze plane's own approach: it waits on its slot facing the oncoming plane, then, once
+/// The kamikaze plane's own approach: it turns on its slot to face the oncoming plane, then, once
 /// the plane is near enough, dives at it along a straight line fixed at that moment, so a quick
 /// sidestep always gets out of its way.
 /// </summary>
@@ -22,8 +22,9 @@ public sealed class KamikazeMover : PlaneTracker
         approaching = false;
         flown = 0f;
         wobble = 0f;
-        // Face back along the track, toward the plane that is coming.
-        Vector3 back = -Vec3.Normalized(new Vector3(planeMover!.lookDirection.X, 0f, planeMover.lookDirection.Z));
+        // The slot faces along the track: turn round, toward the plane that is coming.
+        Vector3 f = transform.forward;
+        Vector3 back = -Vec3.Normalized(new Vector3(f.X, 0f, f.Z));
         if (back.LengthSquared() > 0f) transform.rotation = Quat.LookRotation(back);
         flightDirection = back;
         initialized = true;

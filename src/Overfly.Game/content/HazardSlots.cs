@@ -1,0 +1,151 @@
+namespace Overfly;
+
+/// <summary>
+/// Where hazards may stand on each tile of the catalogue, in corridor terms: progress t along the
+/// tile (0 entry, 1 exit), lateral offset s from the centre line (right positive) and, for the
+/// kinds that hover, the height. Ground kinds stand on the terrain under their slot.
+///
+/// The plane's centre moves within 10 to either side of the centre line and between heights 4.5
+/// and 15.5. Every layout leaves a way through with all its slots filled: a hazard group closes
+/// one side or one height band, the next group is far enough on for a plane to move across, and
+/// the first and last tenth of every tile stay open so tiles chain from any lane. Turn tiles keep
+/// their first half clear on the inner side, where the plane must be to take the turn.
+/// Slots are listed in the order the budget is spent on them: cheap, harmless kinds first.
+/// </summary>
+public static class HazardSlots
+{
+    /// <summary>One slot. <c>faceBack</c> turns it round (a side wall standing on the left).</summary>
+    public readonly record struct Slot(string tag, float t, float s, float height = 0f, bool faceBack = false)
+    {
+        public bool hovers => height > 0f;
+        public Slot Mirrored => this with { s = -s, faceBack = tag == HazardTemplates.Wall ? !faceBack : faceBack };
+    }
+
+    private const string Rock = HazardTemplates.Rock, Wall = HazardTemplates.Wall, Bridge = HazardTemplates.Bridge,
+        Boat = HazardTemplates.Boat, Yacht = HazardTemplates.Yacht, Heli = HazardTemplates.Helicopter,
+        Kamikaze = HazardTemplates.Kamikaze, Turret = HazardTemplates.Turret, Launcher = HazardTemplates.MissileLauncher;
+
+    // Land, first look: rocks narrow the left lane, a wall closes the right (or the whole lower
+    // half), a helicopter sits over the left lane while a rock blocks the low right.
+    private static readonly Slot[] LandA =
+    {
+        new(Rock, 0.20f, 8f),
+        new(Rock, 0.20f, -15f),
+        new(Wall, 0.50f, 2f),
+        new(Launcher, 0.35f, -22f),
+        new(Turret, 0.60f, 22f),
+        new(Heli, 0.72f, -7f, 13f),
+        new(Rock, 0.78f, 9f),
+        new(Kamikaze, 0.88f, 4f, 10f),
+    };
+
+    // Land, second look: a rock, a bridge to go under or over, a low helicopter beside a rock
+    // that both can be cleared from above, then a wall from the left.
+    private static readonly Slot[] LandB =
+    {
+        new(Rock, 0.18f, -7f),
+        new(Bridge, 0.40f, 0f),
+        new(Turret, 0.30f, -22f),
+        new(Rock, 0.62f, 8f),
+        new(Heli, 0.62f, -6f, 8f),
+        new(Launcher, 0.70f, 22f),
+        new(Wall, 0.84f, -2f, faceBack: true),
+        new(Kamikaze, 0.90f, -3f, 11f),
+    };
+
+    private static readonly Slot[] WaterA =
+    {
+        new(Boat, 0.20f, 5f),
+        new(Boat, 0.30f, -8f),
+        new(Yacht, 0.50f, 6f),
+        new(Heli, 0.42f, -8f, 12f),
+        new(Turret, 0.60f, -30f),
+        new(Bridge, 0.72f, 0f),
+        new(Kamikaze, 0.88f, 5f, 10f),
+    };
+
+    private static readonly Slot[] WaterB =
+    {
+        new(Yacht, 0.25f, -5f),
+        new(Rock, 0.40f, 9f),
+        new(Launcher, 0.30f, 30f),
+        new(Boat, 0.55f, 0f),
+        new(Heli, 0.68f, 7f, 11f),
+        new(Bridge, 0.84f, 0f),
+        new(Kamikaze, 0.90f, -4f, 12f),
+    };
+
+    // A left turn; right turns mirror it. Hazards of the first half stand on the outer side.
+    private static readonly Slot[] LandLeft =
+    {
+        new(Rock, 0.15f, 9f),
+        new(Turret, 0.30f, 26f),
+        new(Heli, 0.50f, 8f, 12f),
+        new(Rock, 0.75f, -9f),
+        new(Wall, 0.88f, 3f),
+    };
+
+    private static readonly Slot[] WaterLeft =
+    {
+        new(Boat, 0.15f, 8f),
+        new(Turret, 0.30f, 30f),
+        new(Heli, 0.50f, 8f, 12f),
+        new(Yacht, 0.75f, -6f),
+        new(Bridge, 0.88f, 0f),
+    };
+
+    private static readonly Slot[] LandToWater =
+    {
+        new(Rock, 0.15f, -8f),
+        new(Turret, 0.25f, -24f),
+        new(Wall, 0.32f, 2f),
+        new(Heli, 0.52f, 6f, 12f),
+        new(Boat, 0.70f, -6f),
+        new(Yacht, 0.86f, 6f),
+    };
+
+    private static readonly Slot[] WaterToLand =
+    {
+        new(Boat, 0.20f, 6f),
+        new(Bridge, 0.45f, 0f),
+        new(Rock, 0.72f, -8f),
+        new(Turret, 0.80f, 24f),
+        new(Kamikaze, 0.90f, 3f, 10f),
+    };
+
+    private static Slot[] Mirror(Slot[] slots) => Array.ConvertAll(slots, s => s.Mirrored);
+
+    /// <summary>The layout of every tile, by the tile's name in the catalogue.</summary>
+    public static readonly IReadOnlyDictionary<string, Slot[]> Layouts = new Dictionary<string, Slot[]>
+    {
+        ["ForestStraight1"] = LandA,
+        ["ForestStraight2"] = LandB,
+        ["DesertStraight1"] = Mirror(LandB),
+        ["DesertStraight2"] = Mirror(LandA),
+        ["WaterStraight1"] = WaterA,
+        ["WaterStraight2"] = WaterB,
+        ["ForestToWater"] = LandToWater,
+        ["DesertToWater"] = Mirror(LandToWater),
+        ["WaterToForest"] = WaterToLand,
+        ["WaterToDesert"] = Mirror(WaterToLand),
+        ["ForestLeft"] = LandLeft,
+        ["DesertLeft"] = LandLeft,
+        ["WaterLeft"] = WaterLeft,
+        ["ForestRight"] = Mirror(LandLeft),
+        ["DesertRight"] = Mirror(LandLeft),
+        ["WaterRight"] = Mirror(WaterLeft),
+    };
+
+    /// <summary>The largest number of slots of one kind on any single tile.</summary>
+    public static int MostSlotsOnATile(string tag)
+    {
+        int most = 0;
+        foreach (var slots in Layouts.Values)
+        {
+            int n = 0;
+            foreach (var s in slots) if (s.tag == tag) n++;
+            most = Math.Max(most, n);
+        }
+        return most;
+    }
+}
