@@ -6,9 +6,9 @@ public static class GameScene
     public static readonly Color SkyTop = new(0.3f, 0.52f, 0.86f);
     public static readonly Color SkyHorizon = new(0.8f, 0.87f, 0.93f);
 
-    /// <summary>How far ahead the world fades out: the tile ahead ends 300 units away just before the next is laid.</summary>
-    public const float FogStart = 90f;
-    public const float FogEnd = 300f;
+    /// <summary>How far ahead the world fades out: the tile ahead ends 300 units before the plane (312 before the camera) just before the next is laid.</summary>
+    public const float FogStart = 110f;
+    public const float FogEnd = 310f;
 
     public static void Build()
     {
@@ -19,7 +19,7 @@ public static class GameScene
         render.fogEndDistance = FogEnd;
         render.skyTop = SkyTop;
         render.skyHorizon = SkyHorizon;
-        render.ambientLight = new Color(0.5f, 0.52f, 0.58f);
+        render.ambientLight = new Color(0.6f, 0.62f, 0.68f);
 
         // Order matters: the catalogue and the scenario are ready before the streaming lays its first tiles.
         var gameManager = new GameObject("Game Manager");
@@ -50,8 +50,8 @@ public static class GameScene
         var sun = new GameObject("Directional Light");
         var light = sun.AddComponent<Light>();
         light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.05f;
-        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
+        light.intensity = 0.8f;
+        sun.transform.rotation = Quat.Euler(58f, -25f, 0f);
         sun.AddComponent<LightMover>();
 
     }

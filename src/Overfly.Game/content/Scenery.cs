@@ -43,19 +43,19 @@ public static class Scenery
         switch (land)
         {
             case Landscape.Forest:
-                if (a >= 44f && chance < 0.8f) Shapes.Pine(mb, p, scale * 1.15f, shade);
-                else if (a >= 42f && chance < 0.9f) Shapes.RoundTree(mb, p, scale, shade);
+                if (a >= 50f && chance < 0.8f) Shapes.Pine(mb, p, scale * 1.15f, shade);
+                else if (a >= 48f && chance < 0.9f) Shapes.RoundTree(mb, p, scale, shade);
                 else if (a >= 23f && a <= 28f && chance < 0.5f) Shapes.Bush(mb, p, scale, shade);
                 break;
             case Landscape.Desert:
                 if (a >= 44f && chance < 0.12f) Shapes.Cactus(mb, p, scale, shade);
                 else if (a >= 44f && chance < 0.22f) Shapes.Boulder(mb, p, scale * 1.6f, shade, new Color(0.72f, 0.45f, 0.28f));
-                else if (a >= 21f && a <= 27f && chance < 0.45f) Shapes.Cactus(mb, p, scale * 0.9f, shade);
+                else if (a >= 20f && a <= 28f && chance < 0.7f) Shapes.Cactus(mb, p, scale * 0.9f, shade);
                 break;
             case Landscape.Water:
-                if (a >= 44f && chance < 0.3f) Shapes.Palm(mb, p, scale, shade);
-                else if (a >= 44f && chance < 0.5f) Shapes.RoundTree(mb, p, scale, shade);
-                else if (a >= 44f && chance < 0.58f) Shapes.Boulder(mb, p, scale * 1.4f, shade, new Color(0.55f, 0.55f, 0.57f));
+                if (a >= 50f && chance < 0.3f) Shapes.Palm(mb, p, scale, shade);
+                else if (a >= 50f && chance < 0.5f) Shapes.RoundTree(mb, p, scale, shade);
+                else if (a >= 50f && chance < 0.58f) Shapes.Boulder(mb, p, scale * 1.4f, shade, new Color(0.55f, 0.55f, 0.57f));
                 break;
         }
     }
@@ -125,17 +125,17 @@ public static class Scenery
             Vector2 xz = TileFrame.Map(spec.shape, outerS, t);
             Vector3 tangent = TileFrame.Tangent(spec.shape, t);
             Vector3 inward = left ? Vector3.Cross(tangent, up) : Vector3.Cross(up, tangent);
-            var c = new Vector3(xz.X, 10f, xz.Y);
+            var c = new Vector3(xz.X, 12f, xz.Y);
             var rot = Quat.LookRotation(inward, up);
-            mb.Box(c, new Vector3(14f, 8f, 0.6f), board, rot);
-            mb.Box(c - up * 6.5f, new Vector3(0.8f, 5f, 0.8f), new Color(0.5f, 0.5f, 0.52f), rot);
+            mb.Box(c, new Vector3(16f, 9f, 0.6f), board, rot);
+            mb.Box(c - up * 8f, new Vector3(0.8f, 7f, 0.8f), new Color(0.5f, 0.5f, 0.52f), rot);
             // Two chevrons pointing along the turn.
             for (int n = 0; n < 2; n++)
             {
-                Vector3 tip = c + inward * 0.4f + tangent * (n * 5f - 0.5f);
-                Vector3 tail = tip - tangent * 3.2f;
-                Shapes.FacingQuad(mb, (tip + tail + up * 2.6f) / 2f + up * 0.0f, (tip - (tail + up * 2.6f)) / 2f, NormalIn(tip - (tail + up * 2.6f), inward) * 0.7f, inward, chevron);
-                Shapes.FacingQuad(mb, (tip + tail - up * 2.6f) / 2f, (tip - (tail - up * 2.6f)) / 2f, NormalIn(tip - (tail - up * 2.6f), inward) * 0.7f, inward, chevron);
+                Vector3 tip = c + inward * 0.4f + tangent * (n * 5.5f - 0.5f);
+                Vector3 tail = tip - tangent * 3.6f;
+                Shapes.FacingQuad(mb, (tip + tail + up * 3f) / 2f + up * 0.0f, (tip - (tail + up * 3f)) / 2f, NormalIn(tip - (tail + up * 3f), inward) * 0.7f, inward, chevron);
+                Shapes.FacingQuad(mb, (tip + tail - up * 3f) / 2f, (tip - (tail - up * 3f)) / 2f, NormalIn(tip - (tail - up * 3f), inward) * 0.7f, inward, chevron);
             }
         }
     }

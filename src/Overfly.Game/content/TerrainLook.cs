@@ -34,8 +34,10 @@ public static class TerrainLook
                     return dune * fade * Math.Clamp((26f - a) / 6f, 0f, 1f) * Math.Clamp(a / 4f + 0.4f, 0f, 1f);
                 }
                 if (a <= 30f) return 0f;
-                if (a <= 33f) return Mathf.Lerp(0f, 24f, (a - 30f) / 3f);
-                if (a <= 38f) return Mathf.Lerp(24f, 40f, (a - 33f) / 5f);
+                // Mesa faces: wavy bands, never leaning into the corridor.
+                float wave = fade * (Noise.Value(t * 9f, side * 11f, seed) * 8f - 4f);
+                if (a <= 33f) return Mathf.Lerp(0f, 24f + wave, (a - 30f) / 3f);
+                if (a <= 40f) return Mathf.Lerp(24f + wave, 40f, (a - 33f) / 7f);
                 return 40f + fade * (Noise.Value(s * 0.05f + side * 7f, t * 3f, seed) * 8f - 2f) * Math.Clamp((a - 40f) / 20f, 0f, 1f);
             }
             case Landscape.Water:
@@ -43,27 +45,27 @@ public static class TerrainLook
                 if (a < 20f) return -4f;
                 if (a <= 30f) return Mathf.Lerp(-4f, 1.5f, (a - 20f) / 10f);
                 if (a <= 34f) return Mathf.Lerp(1.5f, 14f, (a - 30f) / 4f);
-                if (a <= 40f) return Mathf.Lerp(14f, 22f, (a - 34f) / 6f);
-                return 22f + fade * Noise.Value(s * 0.06f + side * 5f, t * 4f, seed) * 9f * Math.Clamp((a - 40f) / 15f, 0f, 1f);
+                if (a <= 47f) return Mathf.Lerp(14f, 22f, (a - 34f) / 13f);
+                return 22f + fade * Noise.Value(s * 0.06f + side * 5f, t * 4f, seed) * 9f * Math.Clamp((a - 47f) / 15f, 0f, 1f);
             }
             default:
             {
                 if (a <= 30f) return 0f;
                 if (a <= 34f) return Mathf.Lerp(0f, 18f, (a - 30f) / 4f);
-                if (a <= 40f) return Mathf.Lerp(18f, 30f, (a - 34f) / 6f);
-                return 30f + fade * Noise.Value(s * 0.07f + side * 3f, t * 5f, seed) * 14f * Math.Clamp((a - 40f) / 12f, 0f, 1f);
+                if (a <= 47f) return Mathf.Lerp(18f, 30f, (a - 34f) / 13f);
+                return 30f + fade * Noise.Value(s * 0.07f + side * 3f, t * 5f, seed) * 14f * Math.Clamp((a - 47f) / 12f, 0f, 1f);
             }
         }
     }
 
     private static readonly Color ForestFloor = new(0.42f, 0.66f, 0.27f);
-    private static readonly Color ForestFloorDark = new(0.36f, 0.58f, 0.24f);
+    private static readonly Color ForestFloorDark = new(0.39f, 0.62f, 0.25f);
     private static readonly Color ForestCliff = new(0.43f, 0.36f, 0.27f);
     private static readonly Color ForestCliffDark = new(0.35f, 0.3f, 0.23f);
     private static readonly Color ForestTop = new(0.22f, 0.47f, 0.2f);
     private static readonly Color ForestTopLight = new(0.28f, 0.54f, 0.23f);
     private static readonly Color Sand = new(0.93f, 0.8f, 0.52f);
-    private static readonly Color SandDark = new(0.86f, 0.72f, 0.45f);
+    private static readonly Color SandDark = new(0.9f, 0.76f, 0.48f);
     private static readonly Color[] MesaBands =
     {
         new(0.78f, 0.42f, 0.24f), new(0.86f, 0.56f, 0.32f), new(0.68f, 0.33f, 0.2f), new(0.9f, 0.64f, 0.38f),

@@ -233,8 +233,8 @@ public static class TileBuilder
         const int across = 8;
         const float halfWidth = 33f;
         int steps = Steps(spec.shape) * 2;
-        var deep = new Color(0.13f, 0.4f, 0.72f);
-        var light = new Color(0.2f, 0.52f, 0.82f);
+        var deep = new Color(0.16f, 0.44f, 0.75f);
+        var light = new Color(0.19f, 0.49f, 0.79f);
         for (int j = 0; j < steps; j++)
         {
             float t0 = Mathf.Lerp(tStart, tEnd, j / (float)steps), t1 = Mathf.Lerp(tStart, tEnd, (j + 1) / (float)steps);

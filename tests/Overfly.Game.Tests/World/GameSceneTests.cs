@@ -21,6 +21,7 @@ public sealed class GameSceneTests : GameStateReset
         Assert.Equal(2, landscape.activeTerrains.Count);
         Assert.All(landscape.activeTerrains, t => Assert.Equal("Forest", t.tag));
         Assert.True(RenderSettings.Current.fog);
-        Assert.True(RenderSettings.Current.fogEndDistance <= 300f, "the end of the world is hidden");
+        // Just before the next tile is laid the world ends 300 units ahead of the plane, 312 from the camera.
+        Assert.True(RenderSettings.Current.fogEndDistance <= 312f, "the end of the world is hidden");
     }
 }
