@@ -30,7 +30,10 @@ public class InGameInputManager : Behaviour
     public float xDiff;
     public float yDiff;
 
-    protected override void Awake()
+    protected override void Awake() => ReadScreen();
+
+    // A desktop window can be resized during a run; the halves and the travel follow it.
+    void ReadScreen()
     {
         screenWidth = Screen.width;
         screenHeight = Screen.height;
@@ -47,6 +50,8 @@ public class InGameInputManager : Behaviour
 
     protected override void Update()
     {
+        if (Screen.width != screenWidth || Screen.height != screenHeight)
+            ReadScreen();
         var settings = Globals.controlSettings;
         float t = Time.deltaTime;
         returnDamping = Globals.selectedPlane.maneuverability / 20f + 3f;

@@ -40,10 +40,18 @@ public sealed class InGameInputManagerTests : GameStateReset
     }
 
     [Fact]
-    public void The_joystick_travel_is_six_tenths_of_an_inch_when_the_screen_reports_its_density()
+    public void The_joystick_travel_is_six_tenths_of_an_inch_when_the_screen_reports_its_density_and_follows_a_resize()
     {
         Make(1280, 720, 96f);
         Assert.Equal(96f * 0.6f / 720f, _input.joystickSize, 5);
+
+        // A resized window moves the halves and the travel with it.
+        _host.host.device.screenWidth = 1920;
+        _host.host.device.screenHeight = 1080;
+        _host.Step();
+        Assert.Equal(96f * 0.6f / 1080f, _input.joystickSize, 5);
+        Assert.True(_input.IsPositionInJoystickSide(new Vector2(960f, 10f)));
+        Assert.False(_input.IsPositionInJoystickSide(new Vector2(959f, 10f)));
     }
 
     [Theory]
