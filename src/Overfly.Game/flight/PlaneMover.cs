@@ -69,7 +69,8 @@ public class PlaneMover : Behaviour
     public EventDisplayer eventDisplayer = null!;
     public MessageBoxManager messageBoxManager = null!;
 
-    // Everything drawn for the plane, propellers included, blinks together in the grace period.
+    // Everything drawn for the plane, propellers included, blinks together in the grace period;
+    // the power-mode bubble keeps its own switch.
     MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
     bool _blinkVisible = true;
 
@@ -83,7 +84,9 @@ public class PlaneMover : Behaviour
         messageBoxManager = gameManager.GetComponent<MessageBoxManager>()!;
         propeller = transform.FindDeep("Propeller")?.gameObject;
         propeller2 = transform.FindDeep("Propeller2")?.gameObject;
-        _renderers = GetComponentsInChildren<MeshRenderer>(true);
+        var shield = transform.Find("Shield");
+        _renderers = Array.FindAll(GetComponentsInChildren<MeshRenderer>(true),
+            r => shield == null || !r.transform.IsChildOf(shield));
 
         startPositon = transform.position;
 

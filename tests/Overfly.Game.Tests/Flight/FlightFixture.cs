@@ -25,6 +25,7 @@ public abstract class FlightFixture : GameStateReset
     protected Camera mainCamera = null!;
     protected MeshRenderer bodyRenderer = null!;
     protected MeshRenderer propellerRenderer = null!;
+    protected MeshRenderer shieldRenderer = null!;
 
     protected static SelectedPlane Plane => Globals.selectedPlane;
     protected static GameStats Stats => Globals.gameStats;
@@ -68,6 +69,9 @@ public abstract class FlightFixture : GameStateReset
             bodyRenderer = go.AddComponent<MeshRenderer>();
             var prop = new GameObject("Propeller", go.transform);
             propellerRenderer = prop.AddComponent<MeshRenderer>();
+            var shield = new GameObject("Shield", go.transform);
+            shieldRenderer = shield.AddComponent<MeshRenderer>();
+            shield.SetActive(false);
             new GameObject("Fire1", go.transform).transform.localPosition = new Vector3(-2f, 0f, 0f);
             new GameObject("Fire2", go.transform).transform.localPosition = new Vector3(2f, 0f, 0f);
             go.AddComponent<Rigidbody>();

@@ -265,6 +265,8 @@ public sealed class PlaneMoverTests : FlightFixture
 
         int toggles = 0;
         bool visible = bodyRenderer.enabled;
+        // The power-mode bubble is switched by its own logic, never by the blink.
+        shieldRenderer.enabled = false;
         for (int i = 0; i < 300 && Stats.isNewlyReseted; i++)
         {
             host.Step();
@@ -273,6 +275,7 @@ public sealed class PlaneMoverTests : FlightFixture
         }
         Assert.False(Stats.isNewlyReseted);
         Assert.True(bodyRenderer.enabled && propellerRenderer.enabled);
+        Assert.False(shieldRenderer.enabled);
         // One toggle every 0.1 s (plus one frame) over five seconds.
         Assert.InRange(toggles, 40, 50);
     }
