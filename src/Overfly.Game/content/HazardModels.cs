@@ -125,8 +125,8 @@ public static class HazardModels
         mb.Box(new Vector3(0, 4.2f, -2f), new Vector3(4.6f, 2.4f, 8f), White);
         mb.Box(new Vector3(0, 4.4f, 2.05f), new Vector3(4.4f, 1.2f, 0.2f), Glass);
         mb.Box(new Vector3(0, 6.2f, -3f), new Vector3(3.4f, 1.6f, 4f), Orange);
-        mb.Cylinder(new Vector3(0, 7f, -3f), 0.25f, 0.12f, 9f, 5, Metal);
-        Stripes(mb, new Vector3(0, 13f, -3f), new Vector3(0, 16f, -3f), 0.5f, 0.5f, 4);
+        mb.Cylinder(new Vector3(0, 7f, -3f), 0.25f, 0.15f, 6f, 5, Metal);
+        Stripes(mb, new Vector3(0, 10.6f, -3f), new Vector3(0, 13f, -3f), 0.5f, 0.5f, 4);
     });
 
     // --- Helicopter ---

@@ -38,7 +38,8 @@ public static class HazardTemplates
     //                                 around 25 s into an easy run
     //   SideWall          3     30    closes one side to full height; the gap is the other side
     //   Bridge            3     30    deck across the corridor at mid height: under or over
-    //   Yacht             3     30    its mast reaches cruising height
+    //   Yacht             3     30    steers into the lane like a boat; its mast reaches above
+    //                                 cruising height, so the player climbs high over it
     //   Helicopter        4     35    hovers in the upper lanes beside the track
     //   MissileLauncher   4     25    the slow missile is dodged by flying on; contact with the
     //                                 launcher itself is rare, it stands beside the corridor
@@ -131,7 +132,7 @@ public static class HazardTemplates
     // --- Building ---
 
     private static readonly Material s_solid = new("hazard") { color = Color.white };
-    private static readonly Material s_glow = new("hazard glow") { color = Color.white, unlit = true };
+    private static readonly Material s_glow = new("hazard glow") { color = Color.white, unlit = true, fog = false };
 
     private static GameObject Root(Entry e)
     {
@@ -237,7 +238,8 @@ public static class HazardTemplates
         var go = Boatlike(e, HazardModels.Yacht, 18f);
         Box(go, new Vector3(0, 3.6f, 0), new Vector3(6f, 7.2f, 18f));
         var mast = Part("Mast", go.transform, Vector3.Zero);
-        Box(mast, new Vector3(0, 11.5f, -3f), new Vector3(1f, 9f, 1f));
+        // Boats steer into the plane's lane, so the mast stops short of the top of the flight band.
+        Box(mast, new Vector3(0, 10f, -3f), new Vector3(1f, 6f, 1f));
         return go;
     }
 

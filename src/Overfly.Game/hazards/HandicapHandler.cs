@@ -24,7 +24,8 @@ public sealed class HandicapHandler : Behaviour
         handicapList = new List<List<GameObject>>(RingSize);
         for (int i = 0; i < RingSize; i++) handicapList.Add(new List<GameObject>(16));
         landscapeManager = GetComponent<LandscapeManager>()!; // absent only in tests that hand over the tile
-        handicapPoolManager = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
+        // A run opened without the start-up scene (debug starts, headless runs) builds its pool here.
+        handicapPoolManager = GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>() ?? HazardTemplates.GetOrCreatePool();
     }
 
     /// <summary>Fills the newest tile; called right after it is laid and before its items.</summary>
