@@ -32,6 +32,7 @@ public static class GameScene
         var landscape = new GameObject("Landscape Manager");
         landscape.AddComponent<ScenarioManager>();
         landscape.AddComponent<LandscapeManager>();
+        landscape.AddComponent<HandicapHandler>();
 
         new GameObject("Audio Manager").AddComponent<AudioManager>();
         new GameObject("Input Manager").AddComponent<InGameInputManager>();

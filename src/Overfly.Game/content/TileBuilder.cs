@@ -54,7 +54,8 @@ public static class TileBuilder
         colliders.transform.localRotation = TileFrame.ToLocalRotation;
         AddColliders(spec.shape, colliders.transform);
 
-        new GameObject("HandicapPositions", root.transform) { layer = TerrainManager.TerrainLayer };
+        var handicapPositions = new GameObject("HandicapPositions", root.transform) { layer = TerrainManager.TerrainLayer };
+        HazardSlotBuilder.AddSlots(spec, handicapPositions.transform);
         new GameObject("Items", root.transform) { layer = TerrainManager.TerrainLayer };
         var centre = new GameObject("TerrainCenter", root.transform) { layer = TerrainManager.TerrainLayer };
         centre.AddComponent<TerrainCenterPositioner>();
