@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace Overfly.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class DesktopOptions
+{
+    public string? dataDir;
+    /// <summary>Null keeps the remembered choice.</summary>
+    public bool? fullscreen;
+    public int? seed;
+    public string? scene;
+    public string? screenshot;
+    public int? frames;
+    public bool headless;
+    public bool help;
+
+    /// <summary>Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone.</summary>
+    public bool Scripted => headless || screenshot != null;
+}
+
+internal static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Overfly [options]
+          --data-dir DIR        keep settings, progress and the log in DIR
+          --windowed            start in a window
+          --fullscreen          start full screen
+          --seed N              seed the random source with the integer N
+          --scene NAME          open the scene NAME first
+          --screenshot FILE     run --frames N frames at 1/60 s each, save the last one as a PNG, exit
+          --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
+          --headless            run without a window (needs --frames N) and print a one-line summary
+          --help                show this help
+        """;
+
+    public const int MaxFrames = 10_000_000;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            bool TakeValue(out string value, out string? why)
+            {
+                why = null;
+                if (inline != null) { value = inline; }
+                else if (i + 1 < args.Count) { value = args[++i]; }
+                else { value = ""; why = $"{arg} needs a value"; return false; }
+                if (value.Length == 0) { why = $"{arg} needs a value"; return false; }
+                return true;
+            }
+
+            bool Flag(out string? why)
+            {
+                why = inline != null ? $"{arg} takes no value" : null;
+                return why == null;
+            }
+
+            string value;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    if (!Flag(out error)) return false;
+                    options.help = true;
+                    break;
+                case "--windowed":
+                    if (!Flag(out error)) return false;
+                    if (options.fullscreen == true) { error = "--windowed and --fullscreen exclude each other"; return false; }
+                    options.fullscreen = false;
+                    break;
+                case "--fullscreen":
+                    if (!Flag(out error)) return false;
+                    if (options.fullscreen == false) { error = "--windowed and --fullscreen exclude each other"; return false; }
+                    options.fullscreen = true;
+                    break;
+                case "--headless":
+                    if (!Flag(out error)) return false;
+                    options.headless = true;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(out value, out error)) return false;
+                    options.dataDir = value;
+                    break;
+                case "--scene":
+                    if (!TakeValue(out value, out error)) return false;
+                    options.scene = value;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(out value, out error)) return false;
+                    options.screenshot = value;
+                    break;
+                case "--seed":
+                    if (!TakeValue(out value, out error)) return false;
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs an integer, not \"{value}\"";
+                        return false;
+                    }
+                    options.seed = seed;
+                    break;
+                case "--frames":
+                    if (!TakeValue(out value, out error)) return false;
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1 || frames > MaxFrames)
+                    {
+                        error = $"--frames needs a whole number from 1 to {MaxFrames}, not \"{value}\"";
+                        return false;
+                    }
+                    options.frames = frames;
+                    break;
+                default:
+                    error = $"unknown option \"{args[i]}\"";
+                    return false;
+            }
+        }
+
+        if (options.help) return true;
+        if (options.headless && options.screenshot != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return false; }
+        if (options.headless && options.frames == null) { error = "--headless needs --frames N"; return false; }
+        if (options.screenshot != null && options.frames == null) { error = "--screenshot needs --frames N"; return false; }
+        if (options.screenshot != null && !options.screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = "--screenshot writes a PNG; give a file name ending in .png";
+            return false;
+        }
+        return true;
+    }
+}

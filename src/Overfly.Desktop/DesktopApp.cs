@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Globalization;
+using Overfly.Platform;
+using Raylib_cs;
+
+namespace Overfly.Desktop;
+
+/// <summary>The windowed game: one raylib window, the frame loop, full-screen switching and screenshots.</summary>
+internal static class DesktopApp
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Overfly";
+    public const string FullscreenKey = "desktop.fullscreen";
+    public const string WidthKey = "desktop.windowWidth";
+    public const string HeightKey = "desktop.windowHeight";
+    public const float FixedStep = 1f / 60f;
+
+    public static int Run(DesktopOptions options, TextWriter stderr)
+    {
+        using var session = Session.Open(options);
+        var log = session.log;
+        var prefs = session.preferences;
+        bool scripted = options.screenshot != null;
+
+        int width = scripted ? DefaultWidth : Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
+        int height = scripted ? DefaultHeight : Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
+        if (!Window.Open(width, height, Title, vsync: !scripted, log))
+        {
+            stderr.WriteLine("Overfly: could not open a window (is a display available?). Try --headless.");
+            return Program.ExitFailure;
+        }
+
+        var audio = RaylibAudioBackend.Create(log);
+        var fonts = new FontLibrary(log);
+        var host = new GameHost(new HostOptions
+        {
+            seed = options.seed ?? Environment.TickCount,
+            audio = audio,
+            native = new LoggingNativeBackend(),
+            urlOpener = new SystemUrlOpener(log),
+            log = log,
+            textMeasurer = fonts,
+            preferences = prefs,
+        });
+        host.device.persistentDataPath = session.folder ?? "";
+        var renderer = new SceneRenderer();
+        var ui = new UiPainter(fonts);
+        var input = new DesktopInput();
+        int result = Program.ExitOk;
+        try
+        {
+            bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
+            if (fullscreen) Window.SetFullscreen(true);
+            if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
+            if (session.Notice != null) ui.ShowNotice(session.Notice);
+            fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
+
+            var watch = Stopwatch.StartNew();
+            int frame = 0;
+            while (!Raylib.WindowShouldClose() && !host.quitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                    || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                {
+                    Window.SetFullscreen(!Window.IsFullscreen);
+                    if (!scripted) prefs.SetInt(FullscreenKey, Window.IsFullscreen ? 1 : 0);
+                }
+                host.device.fullScreen = Window.IsFullscreen;
+                float dt = scripted ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                input.Poll(host, dt);
+                host.Frame(dt);
+                if (host.device.fullScreen != Window.IsFullscreen)
+                {
+                    // The game asked for the other mode through Screen.fullScreen.
+                    Window.SetFullscreen(host.device.fullScreen);
+                    if (!scripted) prefs.SetInt(FullscreenKey, Window.IsFullscreen ? 1 : 0);
+                }
+                frame++;
+                bool last = options.frames != null && frame >= options.frames;
+
+                Raylib.BeginDrawing();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                renderer.Render(host, w, h);
+                ui.Draw(host, w, h, FixedStep);
+                if (last && options.screenshot != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    result = Capture(options.screenshot, log) ? Program.ExitOk : Program.ExitFailure;
+                }
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+            watch.Stop();
+            if (frame > 0)
+            {
+                log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                    $"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} fps, {renderer.drawn} renderers drawn, {renderer.culled} culled"));
+            }
+            host.NotifyQuit();
+            if (!scripted && !Window.IsFullscreen)
+            {
+                prefs.SetInt(WidthKey, Raylib.GetScreenWidth());
+                prefs.SetInt(HeightKey, Raylib.GetScreenHeight());
+            }
+            session.Save();
+            return result;
+        }
+        finally
+        {
+            ui.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            host.Dispose();
+            Window.Close();
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    internal static bool Capture(string path, ILogSink log)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) log.Write(LogLevel.Info, $"screenshot written to {full}");
+            else log.Write(LogLevel.Error, $"could not write the screenshot {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Write(LogLevel.Error, $"could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>The process's one raylib window.</summary>
+internal static class Window
+{
+    public static bool IsOpen { get; private set; }
+
+    public static bool Open(int width, int height, string title, bool vsync, ILogSink log)
+    {
+        if (IsOpen) return true;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            log.Write(LogLevel.Error, "no display (DISPLAY and WAYLAND_DISPLAY are unset)");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write(LogLevel.Error, "the window could not be created");
+            return false;
+        }
+        IsOpen = true;
+        // Escape is the game's back key, not a quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        return true;
+    }
+
+    public static bool IsFullscreen => IsOpen && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+
+    /// <summary>Full screen as a borderless window at the monitor's size: no mode switch, quick to leave.</summary>
+    public static void SetFullscreen(bool on)
+    {
+        if (!IsOpen || on == IsFullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public static void Close()
+    {
+        if (!IsOpen) return;
+        Raylib.CloseWindow();
+        IsOpen = false;
+    }
+}

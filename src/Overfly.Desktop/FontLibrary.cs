@@ -1,0 +1,358 @@
+using System.Diagnostics;
+using System.Text;
+using Overfly.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Overfly.Desktop;
+
+/// <summary>
+/// Text in a system font found through fontconfig: a Latin font with the Turkish letters and, when
+/// installed, a CJK one. Only the glyphs in use are rasterized, at a few sizes; a text with new
+/// letters rebuilds the atlases. Without any system font, raylib's own font draws what it can.
+/// Measures text for the UI layout with the same glyph advances it draws with.
+/// </summary>
+internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
+{
+    public static readonly int[] AtlasSizes = { 16, 32, 64 };
+    public const float LineHeight = 1.2f;
+    private const string Preloaded = "çğıöşüÇĞİÖŞÜâîûÂÎÛéèêëàáäåãñóòôõúùìíïýÿæœßÉÈÀÁÄÅÑÓÒÔÖÚÙÍÌÏ×÷·•…–—‘’‚“”„€£¥¢©®°±²³¹¼½¾«»¿¡™✓✔✕";
+
+    /// <summary>One font file rasterized at the atlas sizes, with its advances per codepoint.</summary>
+    private sealed class Face
+    {
+        public readonly string path;
+        public readonly byte[] data;
+        public readonly Font[] atlases = new Font[AtlasSizes.Length];
+        public readonly Dictionary<int, float> advance = new(); // at a size of 1 px
+        public bool loaded;
+
+        public Face(string path, byte[] data)
+        {
+            this.path = path;
+            this.data = data;
+        }
+    }
+
+    private readonly ILogSink _log;
+    private readonly Face? _latin;
+    private readonly Face? _cjk;
+    private readonly HashSet<int> _wanted = new();
+    private readonly HashSet<int> _loadedSet = new();
+    private bool _dirty = true;
+    private Font _default;
+    private readonly Dictionary<int, float> _defaultAdvance = new();
+
+    public string? LatinPath => _latin?.path;
+    public string? CjkPath => _cjk?.path;
+    public int Reloads { get; private set; }
+
+    public FontLibrary(ILogSink log)
+    {
+        _log = log;
+        _latin = Open(FontConfig.Find("sans:lang=tr", null), "Latin");
+        var cjk = FontConfig.Find("sans:lang=zh-cn", "zh-cn");
+        if (cjk != null && cjk.Value.file != _latin?.path) _cjk = Open(cjk, "CJK");
+        if (_latin == null) _log.Write(LogLevel.Warning, "no system font found; using the built-in font (letters outside ASCII may not show)");
+        for (int c = 32; c < 127; c++) _wanted.Add(c);
+        foreach (var r in Preloaded.EnumerateRunes()) _wanted.Add(r.Value);
+    }
+
+    private Face? Open((string file, int index)? found, string what)
+    {
+        if (found == null) return null;
+        var (file, index) = found.Value;
+        try
+        {
+            var bytes = FontConfig.SingleFace(File.ReadAllBytes(file), index);
+            if (bytes == null)
+            {
+                _log.Write(LogLevel.Warning, $"{what} font {file} is not a TrueType or OpenType font");
+                return null;
+            }
+            _log.Write(LogLevel.Info, $"{what} font: {file}" + (index > 0 ? $" (face {index})" : ""));
+            return new Face(file, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Warning, $"cannot read {what} font {file}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Letters to have ready before the first text shows (the text table's letters).</summary>
+    public void Preload(IEnumerable<char> letters)
+    {
+        foreach (char c in letters)
+        {
+            if (!char.IsSurrogate(c) && c >= 32 && _wanted.Add(c)) _dirty = true;
+        }
+    }
+
+    internal static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF
+            or >= 0x20000 and <= 0x2FFFF;
+
+    /// <summary>Notes the letters of a text; true when some were new.</summary>
+    private void Want(string text)
+    {
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 || _loadedSet.Contains(cp)) continue;
+            if (_wanted.Add(cp)) _dirty = true;
+        }
+    }
+
+    /// <summary>Rebuilds the atlases when letters were asked for that are not in them yet.</summary>
+    public void Refresh()
+    {
+        if (!_dirty || !Window.IsOpen) return;
+        _dirty = false;
+        Reloads++;
+        var latin = new List<int>();
+        var cjk = new List<int>();
+        foreach (int cp in _wanted)
+        {
+            if (_cjk != null && IsCjk(cp)) cjk.Add(cp);
+            else latin.Add(cp);
+        }
+        if (_latin != null) Load(_latin, latin);
+        if (_cjk != null) Load(_cjk, cjk);
+        if (_default.Texture.Id == 0)
+        {
+            _default = Raylib.GetFontDefault();
+            FillAdvances(_default, _defaultAdvance);
+        }
+        _loadedSet.Clear();
+        _loadedSet.UnionWith(_wanted);
+    }
+
+    private void Load(Face face, List<int> codepoints)
+    {
+        Unload(face);
+        if (codepoints.Count == 0) return;
+        var cps = codepoints.ToArray();
+        Array.Sort(cps);
+        var defaultTexture = Raylib.GetFontDefault().Texture.Id;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            var f = Raylib.LoadFontFromMemory(".ttf", face.data, AtlasSizes[i], cps, cps.Length);
+            if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == defaultTexture)
+            {
+                _log.Write(LogLevel.Warning, $"could not rasterize {face.path}; using the built-in font");
+                Unload(face);
+                return;
+            }
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            face.atlases[i] = f;
+        }
+        face.advance.Clear();
+        var largest = face.atlases[^1];
+        for (int g = 0; g < largest.GlyphCount; g++)
+        {
+            var info = largest.Glyphs[g];
+            float adv = info.AdvanceX != 0 ? info.AdvanceX : largest.Recs[g].Width;
+            face.advance[info.Value] = adv / largest.BaseSize;
+        }
+        face.loaded = true;
+    }
+
+    private static void FillAdvances(Font f, Dictionary<int, float> into)
+    {
+        into.Clear();
+        for (int g = 0; g < f.GlyphCount; g++)
+        {
+            var info = f.Glyphs[g];
+            float adv = info.AdvanceX != 0 ? info.AdvanceX : f.Recs[g].Width;
+            // The built-in font is drawn with one pixel of spacing per base size.
+            into[info.Value] = (adv + 1f) / f.BaseSize;
+        }
+    }
+
+    private static void Unload(Face face)
+    {
+        if (!face.loaded) return;
+        foreach (var f in face.atlases)
+        {
+            if (f.Texture.Id != 0) Raylib.UnloadFont(f);
+        }
+        Array.Clear(face.atlases);
+        face.loaded = false;
+    }
+
+    /// <summary>Which face draws a letter, and its advance at 1 px.</summary>
+    private bool Pick(int cp, out Face? face, out float advance)
+    {
+        if (_cjk is { loaded: true } && IsCjk(cp) && _cjk.advance.TryGetValue(cp, out advance)) { face = _cjk; return true; }
+        if (_latin is { loaded: true } && _latin.advance.TryGetValue(cp, out advance)) { face = _latin; return true; }
+        face = null;
+        if (_defaultAdvance.TryGetValue(cp, out advance)) return true;
+        // Unknown letter: draw a question mark in its place.
+        return _defaultAdvance.TryGetValue('?', out advance) || (advance = 0.6f) > 0f;
+    }
+
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0f, fontSize * LineHeight);
+        Want(text);
+        Refresh();
+        float widest = 0f, line = 0f;
+        int lines = 1;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                widest = Math.Max(widest, line);
+                line = 0f;
+                lines++;
+                continue;
+            }
+            Pick(r.Value, out _, out float adv);
+            line += adv * fontSize;
+        }
+        widest = Math.Max(widest, line);
+        return new Vector2(widest, lines * fontSize * LineHeight);
+    }
+
+    /// <summary>Width of one line (no line breaks expected).</summary>
+    public float LineWidth(ReadOnlySpan<char> line, float fontSize)
+    {
+        float w = 0f;
+        foreach (var r in line.EnumerateRunes())
+        {
+            Pick(r.Value, out _, out float adv);
+            w += adv * fontSize;
+        }
+        return w;
+    }
+
+    /// <summary>Makes sure a text's letters are in the atlases (call before drawing it).</summary>
+    public void Prepare(string text)
+    {
+        Want(text);
+        Refresh();
+    }
+
+    /// <summary>Draws one line with its top-left corner at a point.</summary>
+    public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float fontSize, RColor color)
+    {
+        int atlas = AtlasFor(fontSize);
+        float x = topLeft.X;
+        foreach (var r in line.EnumerateRunes())
+        {
+            int cp = r.Value;
+            bool known = Pick(cp, out var face, out float adv);
+            if (cp != ' ')
+            {
+                if (face != null)
+                {
+                    Raylib.DrawTextCodepoint(face.atlases[atlas], cp, new Vector2(x, topLeft.Y), fontSize, color);
+                }
+                else
+                {
+                    int shown = known && _defaultAdvance.ContainsKey(cp) ? cp : '?';
+                    // The built-in font sits a little high: centre its 10 px cell in the line.
+                    Raylib.DrawTextCodepoint(_default, shown, new Vector2(x, topLeft.Y + fontSize * 0.1f), fontSize, color);
+                }
+            }
+            x += adv * fontSize;
+        }
+    }
+
+    private static int AtlasFor(float size)
+    {
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (AtlasSizes[i] >= size * 0.95f) return i;
+        }
+        return AtlasSizes.Length - 1;
+    }
+
+    public void Dispose()
+    {
+        if (_latin != null) Unload(_latin);
+        if (_cjk != null) Unload(_cjk);
+    }
+}
+
+/// <summary>Asks fontconfig for a font file (the program run directly, never through a shell).</summary>
+internal static class FontConfig
+{
+    /// <summary>The file and face index fontconfig picks for a pattern; with a language, only a font that covers it.</summary>
+    public static (string file, int index)? Find(string pattern, string? language)
+    {
+        string? output = Run("fc-match", "-f", "%{file}|%{index}|%{lang}", pattern);
+        if (string.IsNullOrWhiteSpace(output)) return null;
+        var parts = output.Trim().Split('|');
+        if (parts.Length < 2 || !File.Exists(parts[0])) return null;
+        if (language != null && Array.IndexOf(parts, language, 2) < 0) return null;
+        _ = int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index);
+        return (parts[0], index);
+    }
+
+    private static string? Run(string program, params string[] args)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(program)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                CreateNoWindow = true,
+                StandardOutputEncoding = Encoding.UTF8,
+            };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            using var p = Process.Start(info);
+            if (p == null) return null;
+            var read = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(5000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            return p.ExitCode == 0 ? read.Result : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The font data as a single face: a font collection (.ttc) is turned into a plain font by
+    /// putting the chosen face's table directory in front (its table offsets shifted to match).
+    /// Null when the data is neither.
+    /// </summary>
+    public static byte[]? SingleFace(byte[] data, int index)
+    {
+        if (data.Length < 12) return null;
+        uint tag = BE32(data, 0);
+        if (tag is 0x00010000 or 0x4F54544F or 0x74727565) return data; // TrueType, "OTTO", "true"
+        if (tag != 0x74746366) return null; // "ttcf"
+        uint count = BE32(data, 8);
+        if (index < 0 || index >= count || 12 + 4 * (index + 1) > data.Length) return null;
+        int offset = (int)BE32(data, 12 + 4 * index);
+        if (offset < 0 || offset + 12 > data.Length) return null;
+        int tables = (data[offset + 4] << 8) | data[offset + 5];
+        int dirSize = 12 + 16 * tables;
+        if (offset + dirSize > data.Length) return null;
+        var result = new byte[dirSize + data.Length];
+        Buffer.BlockCopy(data, offset, result, 0, dirSize);
+        Buffer.BlockCopy(data, 0, result, dirSize, data.Length);
+        for (int t = 0; t < tables; t++)
+        {
+            int rec = 12 + 16 * t + 8;
+            uint tableOffset = BE32(result, rec) + (uint)dirSize;
+            result[rec] = (byte)(tableOffset >> 24);
+            result[rec + 1] = (byte)(tableOffset >> 16);
+            result[rec + 2] = (byte)(tableOffset >> 8);
+            result[rec + 3] = (byte)tableOffset;
+        }
+        return result;
+    }
+
+    private static uint BE32(byte[] d, int i) => (uint)(d[i] << 24 | d[i + 1] << 16 | d[i + 2] << 8 | d[i + 3]);
+}

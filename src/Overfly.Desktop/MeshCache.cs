@@ -1,0 +1,147 @@
+using Raylib_cs;
+using PMesh = Overfly.Platform.Mesh;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Overfly.Desktop;
+
+/// <summary>
+/// GPU copies of the scene's meshes, uploaded once per mesh version. Meshes go up without an
+/// index buffer, so raylib's 16-bit indices never limit their size, and with the winding
+/// reversed to match the mirror from the world's left-handed axes. Copies unused for a while
+/// are released.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public int version;
+        public RMesh gpu;
+        public bool drawable;
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _evict = new();
+    private int _frame;
+
+    public int Count => _entries.Count;
+    public int Uploads { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _evict.Clear();
+        foreach (var (id, e) in _entries)
+        {
+            if (_frame - e.lastUsed > EvictAfterFrames) _evict.Add(id);
+        }
+        foreach (int id in _evict)
+        {
+            Release(_entries[id]);
+            _entries.Remove(id);
+        }
+    }
+
+    /// <summary>The uploaded copy of a mesh, uploading it on first use or after an edit.</summary>
+    public bool TryGet(PMesh mesh, out RMesh gpu)
+    {
+        if (!_entries.TryGetValue(mesh.id, out var e))
+        {
+            e = new Entry { version = int.MinValue };
+            _entries.Add(mesh.id, e);
+        }
+        e.lastUsed = _frame;
+        if (e.version != mesh.version)
+        {
+            Release(e);
+            e.version = mesh.version;
+            e.drawable = Upload(mesh, out e.gpu);
+            Uploads++;
+        }
+        gpu = e.gpu;
+        return e.drawable;
+    }
+
+    private static void Release(Entry e)
+    {
+        if (!e.drawable) return;
+        Raylib.UnloadMesh(e.gpu);
+        e.drawable = false;
+        e.gpu = default;
+    }
+
+    internal static bool Upload(PMesh mesh, out RMesh gpu)
+    {
+        gpu = default;
+        var v = mesh.vertices;
+        var tris = mesh.triangles;
+        int triangleCount = tris.Length / 3;
+        if (triangleCount == 0 || v.Length == 0) return false;
+        bool hasNormals = mesh.normals.Length == v.Length;
+        bool hasColors = mesh.colors.Length == v.Length;
+
+        int vertexCount = triangleCount * 3;
+        var m = new RMesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = triangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4)),
+        };
+        int written = 0;
+        for (int t = 0; t < triangleCount; t++)
+        {
+            int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
+            if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
+            Vector3 face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            face = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) : Vector3.UnitY;
+            // a, c, b: the mirror turns clockwise faces counter-clockwise, which is what GL keeps.
+            Put(ref m, written++, a);
+            Put(ref m, written++, c);
+            Put(ref m, written++, b);
+
+            void Put(ref RMesh g, int slot, int index)
+            {
+                Vector3 p = v[index];
+                Vector3 n = hasNormals ? mesh.normals[index] : face;
+                g.Vertices[slot * 3] = p.X; g.Vertices[slot * 3 + 1] = p.Y; g.Vertices[slot * 3 + 2] = p.Z;
+                g.Normals[slot * 3] = n.X; g.Normals[slot * 3 + 1] = n.Y; g.Normals[slot * 3 + 2] = n.Z;
+                if (hasColors)
+                {
+                    var col = mesh.colors[index];
+                    g.Colors[slot * 4] = col.r; g.Colors[slot * 4 + 1] = col.g; g.Colors[slot * 4 + 2] = col.b; g.Colors[slot * 4 + 3] = col.a;
+                }
+                else
+                {
+                    g.Colors[slot * 4] = g.Colors[slot * 4 + 1] = g.Colors[slot * 4 + 2] = g.Colors[slot * 4 + 3] = 255;
+                }
+            }
+        }
+        if (written == 0)
+        {
+            Raylib.MemFree(m.Vertices);
+            Raylib.MemFree(m.Normals);
+            Raylib.MemFree(m.Colors);
+            return false;
+        }
+        m.VertexCount = written;
+        m.TriangleCount = written / 3;
+        Raylib.UploadMesh(ref m, false);
+        // The GPU has its copy; the CPU arrays are not needed for drawing.
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+        gpu = m;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Release(e);
+        _entries.Clear();
+    }
+}

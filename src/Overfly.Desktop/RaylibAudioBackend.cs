@@ -1,0 +1,188 @@
+using Overfly.Platform;
+using Raylib_cs;
+
+namespace Overfly.Desktop;
+
+/// <summary>
+/// Plays audio sources on the sound device. Each clip becomes one raylib sound; each source plays
+/// through its own alias of it, so sources of the same clip play independently. Without a device
+/// the game gets the silent backend instead and runs the same.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
+{
+    private const int OneShotVoices = 4;
+
+    private sealed class Voice
+    {
+        public Sound alias;
+        public int clipId = -1;
+        public float volume = -1f, pitch = -1f;
+    }
+
+    private sealed class OneShots
+    {
+        public readonly Sound[] aliases = new Sound[OneShotVoices];
+        public int next;
+    }
+
+    private readonly ILogSink _log;
+    private readonly Dictionary<int, Sound> _clips = new();
+    private readonly Dictionary<int, OneShots> _oneShots = new();
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<Voice> _voices = new();
+
+    private RaylibAudioBackend(ILogSink log) => _log = log;
+
+    public static IAudioBackend Create(ILogSink log)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Write(LogLevel.Warning, "no audio device; the game runs silently");
+            return new SilentAudioBackend();
+        }
+        return new RaylibAudioBackend(log);
+    }
+
+    /// <summary>The clip's sound, converted from its float samples on first use.</summary>
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip.id, out var s)) return s;
+        int frames = clip.samples.Length;
+        float* data = (float*)Raylib.MemAlloc((uint)(Math.Max(1, frames) * sizeof(float)));
+        for (int i = 0; i < frames; i++)
+        {
+            float v = clip.samples[i];
+            data[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
+        var wave = new Wave
+        {
+            SampleCount = (uint)Math.Max(1, frames),
+            SampleRate = (uint)Math.Max(1, clip.frequency),
+            SampleSize = 32,
+            Channels = 1,
+            Data = data,
+        };
+        s = Raylib.LoadSoundFromWave(wave);
+        Raylib.MemFree(data);
+        if (!Raylib.IsSoundValid(s)) _log.Write(LogLevel.Warning, $"could not load the sound {clip.name}");
+        _clips[clip.id] = s;
+        return s;
+    }
+
+    private Voice? VoiceOf(AudioSource source)
+    {
+        var clip = source.clip;
+        if (clip == null) return null;
+        if (source.backendData is not Voice v)
+        {
+            v = new Voice();
+            source.backendData = v;
+            _voices.Add(v);
+        }
+        if (v.clipId != clip.id)
+        {
+            if (v.clipId >= 0) Raylib.UnloadSoundAlias(v.alias);
+            var sound = SoundOf(clip);
+            v.alias = Raylib.IsSoundValid(sound) ? Raylib.LoadSoundAlias(sound) : default;
+            v.clipId = clip.id;
+            v.volume = v.pitch = -1f;
+        }
+        return v;
+    }
+
+    private static void Apply(Voice v, AudioSource source)
+    {
+        float volume = source.mute ? 0f : source.volume;
+        float pitch = Math.Clamp(MathF.Abs(source.pitch), 0.05f, 8f);
+        if (volume != v.volume) { v.volume = volume; Raylib.SetSoundVolume(v.alias, volume); }
+        if (pitch != v.pitch) { v.pitch = pitch; Raylib.SetSoundPitch(v.alias, pitch); }
+    }
+
+    public override void Play(AudioSource source)
+    {
+        base.Play(source);
+        var v = VoiceOf(source);
+        if (v == null) return;
+        Apply(v, source);
+        Raylib.StopSound(v.alias);
+        Raylib.PlaySound(v.alias);
+    }
+
+    public override void Stop(AudioSource source)
+    {
+        base.Stop(source);
+        if (source.backendData is Voice v && v.clipId >= 0) Raylib.StopSound(v.alias);
+    }
+
+    public override void Pause(AudioSource source)
+    {
+        if (source.backendData is Voice v && v.clipId >= 0) Raylib.PauseSound(v.alias);
+    }
+
+    public override void Resume(AudioSource source)
+    {
+        if (source.backendData is Voice v && v.clipId >= 0) Raylib.ResumeSound(v.alias);
+    }
+
+    public override void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        var sound = SoundOf(clip);
+        if (!Raylib.IsSoundValid(sound)) return;
+        if (!_oneShots.TryGetValue(clip.id, out var shots))
+        {
+            shots = new OneShots();
+            for (int i = 0; i < OneShotVoices; i++) shots.aliases[i] = Raylib.LoadSoundAlias(sound);
+            _oneShots[clip.id] = shots;
+        }
+        var alias = shots.aliases[shots.next];
+        shots.next = (shots.next + 1) % OneShotVoices;
+        Raylib.StopSound(alias);
+        Raylib.SetSoundVolume(alias, source.mute ? 0f : Math.Clamp(source.volume * volumeScale, 0f, 1f));
+        Raylib.SetSoundPitch(alias, Math.Clamp(MathF.Abs(source.pitch), 0.05f, 8f));
+        Raylib.PlaySound(alias);
+    }
+
+    public override void Update(GameHost host)
+    {
+        if (live.Count == 0) return;
+        _sources.Clear();
+        _sources.AddRange(live);
+        float dt = host.time.unscaledDeltaTime;
+        foreach (var s in _sources)
+        {
+            if (s.gameObject.isDestroyed)
+            {
+                Stop(s);
+                continue;
+            }
+            if (s.backendData is Voice v && v.clipId >= 0)
+            {
+                Apply(v, s);
+                // raylib sounds do not loop: a looping source starts its sound again when it ends.
+                if (s.isPlaying && s.loop && !Raylib.IsSoundPlaying(v.alias)) Raylib.PlaySound(v.alias);
+            }
+            s.AdvancePlayhead(dt);
+        }
+    }
+
+    public override void Dispose()
+    {
+        foreach (var v in _voices)
+        {
+            if (v.clipId >= 0) Raylib.UnloadSoundAlias(v.alias);
+        }
+        _voices.Clear();
+        foreach (var shots in _oneShots.Values)
+        {
+            foreach (var a in shots.aliases) Raylib.UnloadSoundAlias(a);
+        }
+        _oneShots.Clear();
+        foreach (var s in _clips.Values)
+        {
+            if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
+        }
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

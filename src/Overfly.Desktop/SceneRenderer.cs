@@ -1,0 +1,327 @@
+using Overfly.Platform;
+using Raylib_cs;
+using PColor = Overfly.Platform.Color;
+using PMaterial = Overfly.Platform.Material;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Overfly.Desktop;
+
+/// <summary>
+/// Draws a host's 3D scene: sky, opaque meshes, see-through and glowing meshes far to near, then
+/// particles. The world is left-handed and raylib right-handed, so everything is mirrored in x on
+/// the way in (model matrices, camera, light), which keeps +x on the right of the screen.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct Blended
+    {
+        public MeshRenderer renderer;
+        public RMesh mesh;
+        public Matrix4x4 model;
+        public float distance;
+    }
+
+    private readonly MeshCache _meshes = new();
+    private readonly List<Camera> _cameras = new();
+    private Blended[] _blended = new Blended[64];
+    private int _blendedCount;
+    private readonly Shader _shader;
+    private RMaterial _material;
+    private readonly int _locViewProj, _locFlags, _locTime, _locLightDir, _locLightColor, _locAmbient, _locCamPos, _locFogColor, _locFog;
+    private Vector4 _flags = new(-1f);
+    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Texture2D _spark;
+
+    /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
+    public int drawn, culled;
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
+        _locFlags = Raylib.GetShaderLocation(_shader, "uFlags");
+        _locTime = Raylib.GetShaderLocation(_shader, "uTime");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "uAmbient");
+        _locCamPos = Raylib.GetShaderLocation(_shader, "uCamPos");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
+        _locFog = Raylib.GetShaderLocation(_shader, "uFog");
+        // Soft round particles: white fading to clear towards the rim.
+        var image = Raylib.GenImageGradientRadial(32, 32, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _spark = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_spark, TextureFilter.Bilinear);
+    }
+
+    public bool IsShaderValid => Raylib.IsShaderValid(_shader);
+    public MeshCache Meshes => _meshes;
+
+    internal static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    /// <summary>The world matrix followed by the mirror, in raylib's column-vector layout.</summary>
+    internal static Matrix4x4 ToRaylib(in Matrix4x4 world)
+    {
+        // world * diag(-1, 1, 1, 1) negates the first column; transposed for raylib it is the first row.
+        return new Matrix4x4(
+            -world.M11, -world.M21, -world.M31, -world.M41,
+            world.M12, world.M22, world.M32, world.M42,
+            world.M13, world.M23, world.M33, world.M43,
+            world.M14, world.M24, world.M34, world.M44);
+    }
+
+    internal static RColor ToRaylib(PColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>Draws every camera of the host, lowest depth first, into the current frame buffer.</summary>
+    public void Render(GameHost host, int width, int height)
+    {
+        _meshes.BeginFrame();
+        drawn = culled = 0;
+        _cameras.Clear();
+        foreach (var c in host.render.cameras)
+        {
+            if (c.isActiveAndEnabled) _cameras.Add(c);
+        }
+        var settings = host.render.settings;
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRaylib(settings.skyHorizon));
+            return;
+        }
+        _cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(host, _cameras[i], i == 0, width, height);
+    }
+
+    private void DrawCamera(GameHost host, Camera cam, bool first, int width, int height)
+    {
+        var settings = host.render.settings;
+        switch (cam.clearFlags)
+        {
+            case CameraClear.Sky:
+                Raylib.ClearBackground(ToRaylib(settings.skyHorizon));
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.skyTop), ToRaylib(settings.skyHorizon));
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+                break;
+            default:
+                if (first) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+                break;
+        }
+
+        var t = cam.transform;
+        Vector3 eye = t.position;
+        var view = new Camera3D
+        {
+            Position = Mirror(eye),
+            Target = Mirror(eye + t.forward),
+            Up = Mirror(t.up),
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
+        Raylib.BeginMode3D(view);
+
+        // Both structs hold raylib's column-vector matrices, so projection * view is the clip transform.
+        Matrix4x4 viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        ExtractPlanes(viewProj);
+        SetFrameUniforms(host, settings, viewProj, eye);
+
+        Vector3 eyeMirrored = Mirror(eye);
+        _blendedCount = 0;
+        _flags = new Vector4(-1f);
+        foreach (var r in host.render.renderers)
+        {
+            var mesh = r.mesh;
+            if (mesh == null || !r.isActiveAndEnabled) continue;
+            var mat = r.material;
+            if (mat.color.a <= 0f && (mat.transparent || mat.additive)) continue;
+            Matrix4x4 world = r.transform.localToWorldMatrix;
+            Vector3 centre = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) * 0.5f, world);
+            float radius = (mesh.boundsMax - mesh.boundsMin).Length() * 0.5f * MaxScale(world);
+            Vector3 centreMirrored = Mirror(centre);
+            if (mat.animatedWater) radius += 1f;
+            if (!Visible(centreMirrored, radius)) { culled++; continue; }
+            if (!_meshes.TryGet(mesh, out var gpu)) continue;
+            Matrix4x4 model = ToRaylib(world);
+            if (mat.transparent || mat.additive)
+            {
+                if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
+                _blended[_blendedCount++] = new Blended
+                {
+                    renderer = r, mesh = gpu, model = model,
+                    distance = Vector3.DistanceSquared(centreMirrored, eyeMirrored),
+                };
+                continue;
+            }
+            Draw(gpu, mat, model, opaque: true);
+        }
+
+        if (_blendedCount > 0)
+        {
+            Array.Sort(_blended, 0, _blendedCount, BlendedOrder.Instance);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            bool additive = false;
+            for (int i = 0; i < _blendedCount; i++)
+            {
+                ref var b = ref _blended[i];
+                var mat = b.renderer.material;
+                if (mat.additive != additive)
+                {
+                    additive = mat.additive;
+                    Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                }
+                Draw(b.mesh, mat, b.model, opaque: false);
+                b.renderer = null!;
+            }
+            if (additive) Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(host, cam);
+        Raylib.EndMode3D();
+    }
+
+    private void Draw(RMesh mesh, PMaterial mat, in Matrix4x4 model, bool opaque)
+    {
+        var flags = new Vector4(mat.unlit ? 1f : 0f, mat.animatedWater ? 1f : 0f, mat.fog ? 1f : 0f, mat.additive ? 1f : 0f);
+        if (flags != _flags)
+        {
+            _flags = flags;
+            Raylib.SetShaderValue(_shader, _locFlags, flags, ShaderUniformDataType.Vec4);
+        }
+        var color = ToRaylib(mat.color);
+        if (opaque) color.A = 255;
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        Raylib.DrawMesh(mesh, _material, model);
+        drawn++;
+    }
+
+    private void SetFrameUniforms(GameHost host, RenderSettings settings, in Matrix4x4 viewProj, Vector3 eye)
+    {
+        Raylib.SetShaderValueMatrix(_shader, _locViewProj, viewProj);
+        Raylib.SetShaderValue(_shader, _locTime, host.time.unscaledTime, ShaderUniformDataType.Float);
+        Vector3 lightDir = new(0f, -1f, 0f);
+        Vector3 lightColor = Vector3.Zero;
+        foreach (var l in host.render.lights)
+        {
+            if (!l.isActiveAndEnabled) continue;
+            lightDir = l.transform.forward;
+            lightColor = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            break;
+        }
+        Raylib.SetShaderValue(_shader, _locLightDir, Vector3.Normalize(Mirror(lightDir)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        var a = settings.ambientLight;
+        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(a.r, a.g, a.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locCamPos, Mirror(eye), ShaderUniformDataType.Vec3);
+        var f = settings.fogColor;
+        Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(f.r, f.g, f.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFog, new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        // Rows of the column-vector clip matrix (the struct holds it row by row).
+        var r0 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var r1 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var r2 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var r3 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        _planes[0] = r3 + r0;
+        _planes[1] = r3 - r0;
+        _planes[2] = r3 + r1;
+        _planes[3] = r3 - r1;
+        _planes[4] = r3 + r2;
+        _planes[5] = r3 - r2;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            _planes[i] = len > 1e-8f ? p / len : p;
+        }
+    }
+
+    private bool Visible(Vector3 c, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    private void DrawParticles(GameHost host, Camera cam)
+    {
+        if (host.render.particles.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Vector3 right = Mirror(cam.transform.right) * 0.5f;
+        Vector3 up = Mirror(cam.transform.up) * 0.5f;
+        bool additiveMode = false;
+        foreach (var ps in host.render.particles)
+        {
+            if (!ps.isActiveAndEnabled || ps.particleCount == 0) continue;
+            if (ps.additive != additiveMode)
+            {
+                additiveMode = ps.additive;
+                Raylib.BeginBlendMode(additiveMode ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            Rlgl.SetTexture(_spark.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in ps.particles)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                var c = ToRaylib(ps.ColorAt(p));
+                Vector3 pos = Mirror(p.position);
+                Vector3 r = right * p.size, u = up * p.size;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(pos - r - u, 0f, 1f);
+                Vertex(pos + r - u, 1f, 1f);
+                Vertex(pos + r + u, 1f, 0f);
+                Vertex(pos - r + u, 0f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (additiveMode) Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private sealed class BlendedOrder : IComparer<Blended>
+    {
+        public static readonly BlendedOrder Instance = new();
+        public int Compare(Blended a, Blended b) => b.distance.CompareTo(a.distance);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_spark);
+        Raylib.UnloadShader(_shader);
+    }
+}

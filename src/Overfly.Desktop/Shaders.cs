@@ -1,0 +1,83 @@
+namespace Overfly.Desktop;
+
+/// <summary>The scene shader: vertex colour times material colour, lambert plus ambient, fog, optional waves.</summary>
+internal static class Shaders
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 uViewProj;
+        uniform vec4 uFlags;      // x: unlit, y: waves, z: fog, w: additive
+        uniform float uTime;
+
+        out vec4 vColor;
+        out vec3 vNormal;
+        out vec3 vWorld;
+
+        float wave(vec2 p)
+        {
+            return 0.18 * sin(p.x * 0.55 + uTime * 1.6)
+                 + 0.14 * sin(p.y * 0.43 + uTime * 1.1)
+                 + 0.08 * sin((p.x + p.y) * 0.9 + uTime * 2.3);
+        }
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            if (uFlags.y > 0.5) world.y += wave(world.xz);
+            vWorld = world.xyz;
+            vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vColor = vertexColor;
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec4 vColor;
+        in vec3 vNormal;
+        in vec3 vWorld;
+
+        uniform vec4 colDiffuse;
+        uniform vec4 uFlags;
+        uniform vec3 uLightDir;   // the way the light travels
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uCamPos;
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;        // start, end, on
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = vColor * colDiffuse;
+            vec3 rgb = base.rgb;
+            if (uFlags.x < 0.5)
+            {
+                vec3 n = normalize(vNormal);
+                if (uFlags.y > 0.5)
+                {
+                    // Waves: the facet's own normal, facing up.
+                    n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
+                    if (n.y < 0.0) n = -n;
+                }
+                float lambert = max(dot(n, -uLightDir), 0.0);
+                rgb = base.rgb * (uAmbient + uLightColor * lambert);
+            }
+            if (uFlags.z > 0.5 && uFog.z > 0.5)
+            {
+                float d = length(vWorld - uCamPos);
+                float f = clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+                // Glows fade out in the fog rather than turning fog-coloured.
+                rgb = uFlags.w > 0.5 ? rgb * (1.0 - f) : mix(rgb, uFogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+}

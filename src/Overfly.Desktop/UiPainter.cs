@@ -1,0 +1,204 @@
+using Overfly.Platform;
+using Overfly.Platform.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Overfly.Desktop;
+
+/// <summary>Draws the UI layer's draw list over the 3D scene: rectangles, text and procedural icons.</summary>
+internal sealed class UiPainter : IDisposable
+{
+    public const float NoticeSeconds = 10f;
+
+    private readonly FontLibrary _fonts;
+    private readonly List<UiDrawCommand> _commands = new(256);
+    private string? _notice;
+    private float _noticeLeft;
+
+    public UiPainter(FontLibrary fonts) => _fonts = fonts;
+
+    /// <summary>Shows a message about the saved data for a while, once.</summary>
+    public void ShowNotice(string text)
+    {
+        _notice = text;
+        _noticeLeft = NoticeSeconds;
+    }
+
+    public void Draw(GameHost host, int width, int height, float realDelta)
+    {
+        UiRenderer.BuildDrawList(host, width, height, _commands);
+        DrawCommands(_commands);
+        if (_notice != null)
+        {
+            _noticeLeft -= realDelta;
+            if (_noticeLeft <= 0f) _notice = null;
+            else DrawNotice(_notice, width, height, Math.Clamp(_noticeLeft, 0f, 1f));
+        }
+    }
+
+    public void DrawCommands(List<UiDrawCommand> commands)
+    {
+        // New letters rebuild the atlases once, before anything of this frame is drawn with them.
+        foreach (var c in commands)
+        {
+            if (c.kind == UiDrawKind.Text && !string.IsNullOrEmpty(c.text)) _fonts.Prepare(c.text);
+        }
+        foreach (var c in commands)
+        {
+            switch (c.kind)
+            {
+                case UiDrawKind.Rect: DrawRect(c); break;
+                case UiDrawKind.Text: DrawText(c); break;
+                case UiDrawKind.Icon: DrawIcon(c); break;
+            }
+        }
+    }
+
+    private void DrawNotice(string text, int width, int height, float alpha)
+    {
+        float size = Math.Max(16f, height / 40f);
+        _fonts.Prepare(text);
+        var m = _fonts.Measure(text, size);
+        float w = Math.Min(width - 20f, m.X + size * 1.5f), h = m.Y + size;
+        var box = new UiDrawCommand
+        {
+            kind = UiDrawKind.Rect, x = (width - w) / 2f, y = size, width = w, height = h,
+            color = new Overfly.Platform.Color(0.05f, 0.05f, 0.1f, 0.8f * alpha), cornerRadius = size * 0.4f, fillAmount = 1f,
+        };
+        DrawRect(box);
+        var label = box;
+        label.kind = UiDrawKind.Text;
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = TextAlignment.Center;
+        label.color = new Overfly.Platform.Color(1f, 0.92f, 0.7f, alpha);
+        DrawText(label);
+    }
+
+    private static RColor C(Overfly.Platform.Color c) => SceneRenderer.ToRaylib(c);
+
+    private static void DrawRect(in UiDrawCommand c)
+    {
+        float fill = Math.Clamp(c.fillAmount, 0f, 1f);
+        if (fill <= 0f || c.width <= 0f || c.height <= 0f) return;
+        var rec = new Rectangle(c.x, c.y, c.width, c.height);
+        var col = C(c.color);
+        if (fill >= 0.9999f)
+        {
+            Fill(rec, c.cornerRadius, col);
+            return;
+        }
+        switch (c.fillDirection)
+        {
+            case FillDirection.Horizontal:
+                Clip(c.x, c.y, c.width * fill, c.height);
+                Fill(rec, c.cornerRadius, col);
+                break;
+            case FillDirection.Vertical:
+                Clip(c.x, c.y + c.height * (1f - fill), c.width, c.height * fill);
+                Fill(rec, c.cornerRadius, col);
+                break;
+            default:
+                Clip(c.x, c.y, c.width, c.height);
+                var centre = new Vector2(c.x + c.width / 2f, c.y + c.height / 2f);
+                float r = MathF.Sqrt(c.width * c.width + c.height * c.height) / 2f + 1f;
+                Raylib.DrawCircleSector(centre, r, -90f, -90f + 360f * fill, 48, col);
+                break;
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static void Clip(float x, float y, float w, float h)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        int x1 = (int)MathF.Ceiling(x + w), y1 = (int)MathF.Ceiling(y + h);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void Fill(Rectangle rec, float radius, RColor col)
+    {
+        float shortSide = Math.Min(rec.Width, rec.Height);
+        if (radius < 0.5f || shortSide < 1f)
+        {
+            Raylib.DrawRectangleRec(rec, col);
+            return;
+        }
+        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        Raylib.DrawRectangleRounded(rec, roundness, Math.Clamp((int)(radius / 2f), 4, 16), col);
+    }
+
+    private void DrawText(in UiDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.text) || c.fontSize <= 0f || c.color.a <= 0f) return;
+        ReadOnlySpan<char> text = c.text;
+        float size = c.fontSize;
+        float lineH = size * FontLibrary.LineHeight;
+        int lines = text.Count('\n') + 1;
+        float top = c.y + (c.height - lines * lineH) / 2f + (lineH - size) / 2f;
+        var col = C(c.color);
+        var shadow = new RColor((byte)15, (byte)15, (byte)25, (byte)(col.A * 0.85f));
+        float o = Math.Max(1f, size / 16f);
+        int index = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n');
+            var line = nl < 0 ? text : text[..nl];
+            float w = _fonts.LineWidth(line, size);
+            float x = c.alignment switch
+            {
+                TextAlignment.Left => c.x,
+                TextAlignment.Right => c.x + c.width - w,
+                _ => c.x + (c.width - w) / 2f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + index * lineH));
+            if (c.outline)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx != 0 || dy != 0) _fonts.DrawLine(line, at + new Vector2(dx * o, dy * o), size, shadow);
+                    }
+                }
+            }
+            _fonts.DrawLine(line, at, size, col);
+            if (nl < 0) break;
+            text = text[(nl + 1)..];
+            index++;
+        }
+    }
+
+    private static void DrawIcon(in UiDrawCommand c)
+    {
+        float fill = Math.Clamp(c.fillAmount, 0f, 1f);
+        if (fill <= 0f || string.IsNullOrEmpty(c.icon)) return;
+        float s = Math.Min(c.width, c.height);
+        var centre = new Vector2(c.x + c.width / 2f, c.y + c.height / 2f);
+        var col = C(c.color);
+        if (fill >= 0.9999f)
+        {
+            Icons.Draw(c.icon, centre, s, col);
+            return;
+        }
+        switch (c.fillDirection)
+        {
+            case FillDirection.Horizontal:
+                Clip(c.x, c.y, c.width * fill, c.height);
+                Icons.Draw(c.icon, centre, s, col);
+                Raylib.EndScissorMode();
+                break;
+            case FillDirection.Vertical:
+                Clip(c.x, c.y + c.height * (1f - fill), c.width, c.height * fill);
+                Icons.Draw(c.icon, centre, s, col);
+                Raylib.EndScissorMode();
+                break;
+            default:
+                // A sector cannot be a scissor: a dimmed icon with a ring showing how much is filled.
+                Icons.Draw(c.icon, centre, s, Raylib.ColorAlpha(col, col.A / 255f * 0.35f));
+                Raylib.DrawRing(centre, s * 0.46f, s * 0.52f, -90f, -90f + 360f * fill, 48, col);
+                break;
+        }
+    }
+
+    public void Dispose() { }
+}

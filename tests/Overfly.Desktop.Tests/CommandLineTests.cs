@@ -1,0 +1,95 @@
+using Overfly.Desktop;
+
+namespace Overfly.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "12x")]
+    [InlineData("--seed", "ten")]
+    [InlineData("--seed")]
+    [InlineData("--data-dir")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--headless")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--screenshot", "a.jpg", "--frames", "3")]
+    [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--windowed=yes")]
+    [InlineData("positional")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: Overfly", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var (code, stdout, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot FILE", stdout);
+    }
+
+    [Fact]
+    public void Every_flag_is_read_with_its_value()
+    {
+        Assert.True(CommandLine.TryParse(
+            ["--data-dir", "/tmp/x", "--fullscreen", "--seed=-7", "--scene", "Menu", "--screenshot", "s.PNG", "--frames", "120"],
+            out var o, out var error), error);
+        Assert.Equal("/tmp/x", o.dataDir);
+        Assert.True(o.fullscreen);
+        Assert.Equal(-7, o.seed);
+        Assert.Equal("Menu", o.scene);
+        Assert.Equal("s.PNG", o.screenshot);
+        Assert.Equal(120, o.frames);
+        Assert.True(o.Scripted);
+
+        Assert.True(CommandLine.TryParse(["--windowed"], out o, out _));
+        Assert.False(o.fullscreen);
+        Assert.True(CommandLine.TryParse([], out o, out _));
+        Assert.Null(o.fullscreen);
+        Assert.False(o.Scripted);
+    }
+
+    [Fact]
+    public void A_headless_run_prints_one_summary_line_and_keeps_its_data_in_the_given_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "overfly-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, _) = Run("--headless", "--frames", "30", "--seed", "3", "--data-dir", dir);
+            Assert.Equal(0, code);
+            var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith("scene=Showcase frames=30 ", lines[0]);
+            Assert.Contains("sim_fps=", lines[0]);
+            Assert.True(File.Exists(Path.Combine(dir, "overfly.log")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_usage_error()
+    {
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--scene", "Nowhere");
+        Assert.Equal(2, code);
+        Assert.Contains("unknown scene \"Nowhere\"", stderr);
+    }
+}
