@@ -33,6 +33,12 @@ public class AudioManager : Behaviour
     public float menuMusicVolume = 1f;
     public float inGameMusicVolume = 0.4f;
     public float inGameMusic2Volume = 1f;
+    public float speedVolume = 0.4f;
+    public float powerUpPickVolume = 0.8f;
+    public float shieldOffVolume = 1f;
+    public float fuelPickVolume = 0.6f;
+    public float coinPickVolume = 0.6f;
+    public float gemPickVolume = 1f;
 
     public float sfxVolume = 1f;
     public bool sfxMute;
@@ -54,6 +60,13 @@ public class AudioManager : Behaviour
     public AudioSource menuMusicSource = null!;
     public AudioSource inGameMusicSource = null!;
     public AudioSource inGameMusic2Source = null!;
+    public AudioSource speedSource = null!;
+    public AudioSource powerUpPickSource = null!;
+    public AudioSource shieldOffSource = null!;
+    public AudioSource fuelPickSource = null!;
+    public AudioSource coinPickSource = null!;
+    public AudioSource gemPickSource = null!;
+    public float elapsedTimeSinceLastCoinPick = 10f;
     public readonly List<AudioSource> hitSources = new();
     public readonly List<AudioSource> explosionSources = new();
     public readonly List<AudioSource> explosionBigSources = new();
@@ -85,6 +98,12 @@ public class AudioManager : Behaviour
         boatSource = Source("Boat", boatVolume, loop: true);
         boatSource.pitch = 1.8f;
         helicopterLoopSource = Source("HelicopterLoop", helicopterLoopVolume, loop: true);
+        speedSource = Source("Speed", speedVolume, loop: false);
+        powerUpPickSource = Source("PowerUpPick", powerUpPickVolume, loop: false);
+        shieldOffSource = Source("ShieldOff", shieldOffVolume, loop: false);
+        fuelPickSource = Source("FuelPick", fuelPickVolume, loop: false);
+        coinPickSource = Source("CoinPick", coinPickVolume, loop: false);
+        gemPickSource = Source("GemPick", gemPickVolume, loop: false);
         Collect(hitSources, hitVolume, "Hit1", "Hit2");
         Collect(explosionSources, explosionVolume, "Explosion1", "Explosion2");
         Collect(explosionBigSources, explosionBigVolume, "ExplosionBig1", "ExplosionBig2");
@@ -244,6 +263,7 @@ public class AudioManager : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        elapsedTimeSinceLastCoinPick += dt;
         flyByTotalTimer += dt;
         elapsedTimeSinceLastFlyBy += dt;
         if (flyByTotalTimer < 0.41f && elapsedTimeSinceLastFlyBy > 0.2f && flyBySources.Count > 0)
@@ -275,6 +295,39 @@ public class AudioManager : Behaviour
         source.pitch = Rand.Range(RandomPitchMin, RandomPitchMax);
         source.Play();
     }
+
+    // --- Pickups ---
+
+    public void SpeedPlay() => speedSource.Play();
+    public void SpeedStop() => speedSource.Stop();
+    public void PowerUpPickPlay() => powerUpPickSource.Play();
+    public void PowerUpPickStop() => powerUpPickSource.Stop();
+    public void ShieldOffPlay() => shieldOffSource.Play();
+    public void ShieldOffStop() => shieldOffSource.Stop();
+    public void GemPickPlay() => gemPickSource.Play();
+    public void GemPickStop() => gemPickSource.Stop();
+
+    /// <summary>Higher when the can has just filled the tank.</summary>
+    public void FuelPickPlay()
+    {
+        var plane = Globals.selectedPlane;
+        fuelPickSource.pitch = plane.maxFuel - plane.currentFuel <= 1f ? 1.2f : 0.8f;
+        fuelPickSource.Play();
+    }
+
+    public void FuelPickStop() => fuelPickSource.Stop();
+
+    /// <summary>A quick run of coins climbs in pitch; at most one sound every 0.07 s.</summary>
+    public void CoinPickPlay()
+    {
+        coinPickSource.pitch = elapsedTimeSinceLastCoinPick < 1f ? MathF.Min(coinPickSource.pitch + 0.015f, 1.3f) : 0.7f;
+        if (elapsedTimeSinceLastCoinPick <= 0.07f)
+            return;
+        coinPickSource.Play();
+        elapsedTimeSinceLastCoinPick = 0f;
+    }
+
+    public void CoinPickStop() => coinPickSource.Stop();
 
     // --- Music ---
 

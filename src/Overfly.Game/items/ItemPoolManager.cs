@@ -1,0 +1,117 @@
+namespace Overfly;
+
+/// <summary>
+/// Owns every coin, gem, fuel can, power item and glow for the life of the app. They are built
+/// once on "Main Manager", parked between uses and handed out in turn, so a run creates nothing.
+/// </summary>
+public sealed class ItemPoolManager : Behaviour, IPoolManager
+{
+    public const int FuelCount = 11;
+    public const int CoinCount = 191;
+    public const int GemCount = 3;
+    public const int PowerCountPerTemplate = 2;
+    public const int BackYellowCount = 8;
+    public const int BackRedCount = 3;
+    public const int BackGreenCount = 3;
+
+    public Prefab? fuelTemplate;
+    public Prefab? coinTemplate;
+    public Prefab? gemTemplate;
+    public List<Prefab> powerUpTemplateList = new();
+    public List<Prefab> powerDownTemplateList = new();
+    public Prefab? backYellowTemplate;
+    public Prefab? backRedTemplate;
+    public Prefab? backGreenTemplate;
+
+    public readonly List<GameObject> fuelPool = new();
+    public readonly List<GameObject> coinPool = new();
+    public readonly List<GameObject> gemPool = new();
+    public readonly List<GameObject> powerUpPool = new();
+    public readonly List<GameObject> powerDownPool = new();
+    public readonly List<GameObject> backYellowPool = new();
+    public readonly List<GameObject> backRedPool = new();
+    public readonly List<GameObject> backGreenPool = new();
+
+    public int fuelPoolIndex;
+    public int coinPoolIndex;
+    public int gemPoolIndex;
+    public int backYellowPoolIndex;
+    public int backRedPoolIndex;
+    public int backGreenPoolIndex;
+
+    private bool _built;
+
+    public void InitializePool()
+    {
+        // Built once per app: a second call would double every pool.
+        if (_built) return;
+        _built = true;
+        Fill(fuelPool, fuelTemplate, FuelCount);
+        Fill(coinPool, coinTemplate, CoinCount);
+        Fill(gemPool, gemTemplate, GemCount);
+        foreach (var t in powerUpTemplateList) Fill(powerUpPool, t, PowerCountPerTemplate);
+        foreach (var t in powerDownTemplateList) Fill(powerDownPool, t, PowerCountPerTemplate);
+        Fill(backYellowPool, backYellowTemplate, BackYellowCount);
+        Fill(backRedPool, backRedTemplate, BackRedCount);
+        Fill(backGreenPool, backGreenTemplate, BackGreenCount);
+        RewindIndices();
+    }
+
+    public void ResetPool()
+    {
+        ParkAll(fuelPool);
+        ParkAll(coinPool);
+        ParkAll(gemPool);
+        ParkAll(powerUpPool);
+        ParkAll(powerDownPool);
+        ParkAll(backYellowPool);
+        ParkAll(backRedPool);
+        ParkAll(backGreenPool);
+        RewindIndices();
+    }
+
+    // Each request hands out the object at the index and moves the index on, whether or not
+    // the caller can use it: a crowded stretch loses items instead of moving visible ones.
+    public GameObject? NextFuel() => Next(fuelPool, ref fuelPoolIndex);
+    public GameObject? NextCoin() => Next(coinPool, ref coinPoolIndex);
+    public GameObject? NextGem() => Next(gemPool, ref gemPoolIndex);
+    public GameObject? NextBackYellow() => Next(backYellowPool, ref backYellowPoolIndex);
+    public GameObject? NextBackRed() => Next(backRedPool, ref backRedPoolIndex);
+    public GameObject? NextBackGreen() => Next(backGreenPool, ref backGreenPoolIndex);
+
+    private void RewindIndices()
+    {
+        fuelPoolIndex = 0;
+        coinPoolIndex = 0;
+        gemPoolIndex = 0;
+        backYellowPoolIndex = 0;
+        backRedPoolIndex = 0;
+        backGreenPoolIndex = 0;
+    }
+
+    private static GameObject? Next(List<GameObject> pool, ref int index)
+    {
+        if (pool.Count == 0) return null;
+        if (index >= pool.Count || index < 0) index = 0;
+        var obj = pool[index];
+        index = (index + 1) % pool.Count;
+        return obj;
+    }
+
+    private static void Fill(List<GameObject> pool, Prefab? template, int count)
+    {
+        if (template == null) return;
+        for (int i = 0; i < count; i++)
+        {
+            var copy = template.Instantiate(PoolParking.ParkPosition, Quaternion.Identity);
+            copy.SetActive(false);
+            GameObject.DontDestroyOnLoad(copy);
+            pool.Add(copy);
+        }
+    }
+
+    private static void ParkAll(List<GameObject> pool)
+    {
+        foreach (var obj in pool) PoolParking.Park(obj);
+    }
+}
