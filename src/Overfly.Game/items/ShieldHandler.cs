@@ -155,7 +155,8 @@ public sealed class ShieldHandler : Behaviour
             else if (sp.isShieldWearingOff)
             {
                 shieldBlinkTimer += dt;
-                if (shieldBlinkTimer >= BlinkInterval)
+                // A hair under the interval, so that five 0.02 s frames make one 0.1 s blink.
+                if (shieldBlinkTimer >= BlinkInterval - 1e-4f)
                 {
                     shield?.SetActive(!shield.activeSelf);
                     shieldBlinkTimer = 0f;
