@@ -1,0 +1,179 @@
+namespace Overfly;
+
+/// <summary>
+/// The game's synthesized sounds: mono clips at 22050 Hz, made once on first use and shared.
+/// Each is registered as the asset "Sounds/" + its name. Loops (engines, hums, fire, alarm,
+/// music) repeat without a seam and start and end near silence.
+/// </summary>
+public static class Sounds
+{
+    private sealed record Recipe(string name, Func<float[]> make, bool loop);
+
+    private static readonly Recipe[] s_recipes =
+    {
+        new(nameof(EngineBiplane), SoundEffects.EngineBiplane, true),
+        new(nameof(EngineJet), SoundEffects.EngineJet, true),
+        new(nameof(EngineSpaceship), SoundEffects.EngineSpaceship, true),
+        new(nameof(Fire), SoundEffects.Fire, true),
+        new(nameof(Alarm), SoundEffects.Alarm, true),
+        new(nameof(TurretHum), SoundEffects.TurretHum, true),
+        new(nameof(BoatHum), SoundEffects.BoatHum, true),
+        new(nameof(HelicopterLoop), SoundEffects.HelicopterLoop, true),
+        new(nameof(InGameMusic), SoundMusic.InGame, true),
+        new(nameof(BossMusic), SoundMusic.Boss, true),
+        new(nameof(MenuMusic), SoundMusic.Menu, true),
+        new(nameof(Explosion), SoundEffects.Explosion, false),
+        new(nameof(ExplosionBig), SoundEffects.ExplosionBig, false),
+        new(nameof(CoinPick), SoundEffects.CoinPick, false),
+        new(nameof(GemPick), SoundEffects.GemPick, false),
+        new(nameof(FuelPick), SoundEffects.FuelPick, false),
+        new(nameof(PowerUpPick), SoundEffects.PowerUpPick, false),
+        new(nameof(PowerDown), SoundEffects.PowerDown, false),
+        new(nameof(Hit), SoundEffects.Hit, false),
+        new(nameof(Swoosh1), SoundEffects.Swoosh1, false),
+        new(nameof(Swoosh2), SoundEffects.Swoosh2, false),
+        new(nameof(FlyBy), SoundEffects.FlyBy, false),
+        new(nameof(Missile), SoundEffects.Missile, false),
+        new(nameof(PlaneAmmoFire), SoundEffects.PlaneAmmoFire, false),
+        new(nameof(Buy), SoundEffects.Buy, false),
+        new(nameof(Repair), SoundEffects.Repair, false),
+        new(nameof(Speed), SoundEffects.Speed, false),
+        new(nameof(LevelUp), SoundEffects.LevelUp, false),
+        new(nameof(RankUp), SoundEffects.RankUp, false),
+        new(nameof(BossKill), SoundEffects.BossKill, false),
+        new(nameof(HighScore), SoundEffects.HighScore, false),
+        new(nameof(ButtonClick), SoundEffects.ButtonClick, false),
+        new(nameof(Helicopter), SoundEffects.Helicopter, false),
+        new(nameof(Kamikaze), SoundEffects.Kamikaze, false),
+    };
+
+    // Which clip each source of the audio manager plays, by the source's child name.
+    private static readonly Dictionary<string, string> s_sources = new(StringComparer.Ordinal)
+    {
+        ["Swoosh1"] = nameof(Swoosh1),
+        ["Swoosh2"] = nameof(Swoosh2),
+        ["BossKill"] = nameof(BossKill),
+        ["LevelUp"] = nameof(LevelUp),
+        ["RankUp"] = nameof(RankUp),
+        ["Buy1"] = nameof(Buy),
+        ["Buy2"] = nameof(Buy),
+        ["PlaneAmmoFire1"] = nameof(PlaneAmmoFire),
+        ["PlaneAmmoFire2"] = nameof(PlaneAmmoFire),
+        ["Repair"] = nameof(Repair),
+        ["Speed"] = nameof(Speed),
+        ["HighScore"] = nameof(HighScore),
+        ["PowerUpPick"] = nameof(PowerUpPick),
+        ["ShieldOff"] = nameof(PowerDown),
+        ["FuelPick"] = nameof(FuelPick),
+        ["CoinPick"] = nameof(CoinPick),
+        ["GemPick"] = nameof(GemPick),
+        ["Airplane"] = nameof(EngineBiplane),
+        ["Jet"] = nameof(EngineJet),
+        ["Spaceship"] = nameof(EngineSpaceship),
+        ["Helicopter1"] = nameof(Helicopter),
+        ["Helicopter2"] = nameof(Helicopter),
+        ["Kamikaze1"] = nameof(Kamikaze),
+        ["Kamikaze2"] = nameof(Kamikaze),
+        ["Missile1"] = nameof(Missile),
+        ["Missile2"] = nameof(Missile),
+        ["FlyBy1"] = nameof(FlyBy),
+        ["FlyBy2"] = nameof(FlyBy),
+        ["FlyBy3"] = nameof(FlyBy),
+        ["FlyBy4"] = nameof(FlyBy),
+        ["Hit1"] = nameof(Hit),
+        ["Hit2"] = nameof(Hit),
+        ["Explosion1"] = nameof(Explosion),
+        ["Explosion2"] = nameof(Explosion),
+        ["ExplosionBig1"] = nameof(ExplosionBig),
+        ["ExplosionBig2"] = nameof(ExplosionBig),
+        ["Fire"] = nameof(Fire),
+        ["Alarm"] = nameof(Alarm),
+        ["Turret"] = nameof(TurretHum),
+        ["Boat"] = nameof(BoatHum),
+        ["HelicopterLoop"] = nameof(HelicopterLoop),
+        ["MenuMusic"] = nameof(MenuMusic),
+        ["InGameMusic"] = nameof(InGameMusic),
+        ["InGameMusic2"] = nameof(BossMusic),
+    };
+
+    private static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
+    private static readonly object s_lock = new();
+
+    /// <summary>Every clip name, loops first.</summary>
+    public static IEnumerable<string> Names => s_recipes.Select(r => r.name);
+
+    public static bool IsLoop(string name) => Array.Exists(s_recipes, r => r.name == name && r.loop);
+
+    /// <summary>A clip by name, made on first use. Unknown names are a programming error.</summary>
+    public static AudioClip Get(string name)
+    {
+        lock (s_lock)
+        {
+            if (s_clips.TryGetValue(name, out var made)) return made;
+        }
+        var recipe = Array.Find(s_recipes, r => r.name == name)
+            ?? throw new ArgumentException("No sound named " + name, nameof(name));
+        // Made outside the lock so that several clips can be made at once; a clip made twice
+        // comes out the same, and the first one stored wins.
+        var clip = new AudioClip(name, recipe.make(), SoundSynth.Rate);
+        lock (s_lock)
+        {
+            if (s_clips.TryGetValue(name, out var other)) return other;
+            s_clips[name] = clip;
+            return clip;
+        }
+    }
+
+    /// <summary>The clip for a source of the audio manager, by the source's child name; null if none.</summary>
+    public static AudioClip? ForSource(string sourceName) =>
+        s_sources.TryGetValue(sourceName, out var clip) ? Get(clip) : null;
+
+    /// <summary>
+    /// Makes every clip and registers each as "Sounds/" + name with the host. The clips are
+    /// pure computation, so they are made side by side on worker threads to keep start-up short;
+    /// nothing of the engine is touched until they are all done.
+    /// </summary>
+    public static void Register(GameHost host)
+    {
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(s_recipes, loadBalance: true), r => Get(r.name));
+        foreach (var r in s_recipes) host.resources.RegisterAsset("Sounds/" + r.name, Get(r.name));
+    }
+
+    // Loops.
+    public static AudioClip EngineBiplane => Get(nameof(EngineBiplane));
+    public static AudioClip EngineJet => Get(nameof(EngineJet));
+    public static AudioClip EngineSpaceship => Get(nameof(EngineSpaceship));
+    public static AudioClip Fire => Get(nameof(Fire));
+    public static AudioClip Alarm => Get(nameof(Alarm));
+    public static AudioClip TurretHum => Get(nameof(TurretHum));
+    public static AudioClip BoatHum => Get(nameof(BoatHum));
+    public static AudioClip HelicopterLoop => Get(nameof(HelicopterLoop));
+    public static AudioClip InGameMusic => Get(nameof(InGameMusic));
+    public static AudioClip BossMusic => Get(nameof(BossMusic));
+    public static AudioClip MenuMusic => Get(nameof(MenuMusic));
+
+    // Effects.
+    public static AudioClip Explosion => Get(nameof(Explosion));
+    public static AudioClip ExplosionBig => Get(nameof(ExplosionBig));
+    public static AudioClip CoinPick => Get(nameof(CoinPick));
+    public static AudioClip GemPick => Get(nameof(GemPick));
+    public static AudioClip FuelPick => Get(nameof(FuelPick));
+    public static AudioClip PowerUpPick => Get(nameof(PowerUpPick));
+    public static AudioClip PowerDown => Get(nameof(PowerDown));
+    public static AudioClip Hit => Get(nameof(Hit));
+    public static AudioClip Swoosh1 => Get(nameof(Swoosh1));
+    public static AudioClip Swoosh2 => Get(nameof(Swoosh2));
+    public static AudioClip FlyBy => Get(nameof(FlyBy));
+    public static AudioClip Missile => Get(nameof(Missile));
+    public static AudioClip PlaneAmmoFire => Get(nameof(PlaneAmmoFire));
+    public static AudioClip Buy => Get(nameof(Buy));
+    public static AudioClip Repair => Get(nameof(Repair));
+    public static AudioClip Speed => Get(nameof(Speed));
+    public static AudioClip LevelUp => Get(nameof(LevelUp));
+    public static AudioClip RankUp => Get(nameof(RankUp));
+    public static AudioClip BossKill => Get(nameof(BossKill));
+    public static AudioClip HighScore => Get(nameof(HighScore));
+    public static AudioClip ButtonClick => Get(nameof(ButtonClick));
+    public static AudioClip Helicopter => Get(nameof(Helicopter));
+    public static AudioClip Kamikaze => Get(nameof(Kamikaze));
+}
