@@ -146,4 +146,17 @@ public sealed class HandicapPlacementTests : PoolFixture
         Assert.Equal(2, Live(pool).Count());
         Assert.Equal(3, handler.hazardsPlaced);
     }
+
+    [Fact]
+    public void Placing_and_clearing_allocates_nothing()
+    {
+        Build(("Rock", 1, 9), ("Wall", 2, 3));
+        Difficulty(10);
+        var tiles = Enumerable.Range(0, 3).Select(i => Tile($"t{i}", "Rock", "Wall", "Rock")).ToArray();
+        for (int k = 0; k < 6; k++) handler.PutHandicaps(tiles[k % 3]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 30; k++) handler.PutHandicaps(tiles[k % 3]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(36 * 3, handler.hazardsPlaced);
+    }
 }
