@@ -47,8 +47,10 @@ public static class HazardTemplates
     //                                 out of reach beside the corridor
     //   Kamikaze          6     45    the one hazard that comes at the plane; costliest, so it
     //                                 shows up on easy only after about 50 s
-    //   TurretAmmo        -      4    many shots land on a plane that flies straight: 3.2 a shot
-    //                                 on easy, 8.8 on nightmare, so weaving matters more later
+    //   TurretAmmo        -      3    a turret lands about ten shots on a plane that flies
+    //                                 straight past it and one or two on a plane that weaves:
+    //                                 2.4 a shot on easy, 6.6 on nightmare, so weaving matters
+    //                                 more and more as the run goes on
     //   Missile           -     25    rare and slow, one hit hurts
     //
     // So an easy run opens gently (no hazard for 10 s, then one rock a tile, a wall or boat by
@@ -71,7 +73,7 @@ public static class HazardTemplates
         new("Kamikaze", Kamikaze, HandicapType.Kamikaze, 6, 45f, BuildKamikaze),
     };
 
-    public static readonly Entry TurretShot = new("TurretShot", TurretAmmo, HandicapType.TurretAmmo, 0, 4f, BuildTurretShot);
+    public static readonly Entry TurretShot = new("TurretShot", TurretAmmo, HandicapType.TurretAmmo, 0, 3f, BuildTurretShot);
     public static readonly Entry HomingMissile = new("HomingMissile", Missile, HandicapType.Missile, 0, 25f, BuildMissile);
     public const string BoatWakePath = "Hazards/BoatWake";
 
