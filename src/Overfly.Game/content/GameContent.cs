@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Overfly;
 
 /// <summary>The game scene and its terrain, registered with a host; and a one-line account of a run.</summary>
@@ -12,5 +15,35 @@ public static class GameContent
     {
         TerrainCatalog.Register(host.resources);
         host.scenes.Register(GameSceneName, GameScene.Build);
+    }
+
+    /// <summary>One line of JSON about the run in progress.</summary>
+    public static string Summary()
+    {
+        var host = GameHost.Current;
+        var stats = Globals.gameStats;
+        var landscape = GameObject.Find("Landscape Manager")?.GetComponent<LandscapeManager>();
+        var plane = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index)?.GetComponent<PlaneMover>();
+        var sb = new StringBuilder("{");
+        void Num(string key, double value) => sb.Append('"').Append(key).Append("\":").Append(value.ToString("0.###", CultureInfo.InvariantCulture)).Append(',');
+        void Str(string key, string value) => sb.Append('"').Append(key).Append("\":\"").Append(value).Append("\",");
+        sb.Append("\"frames\":").Append(host.time.frameCount.ToString(CultureInfo.InvariantCulture)).Append(',');
+        Str("scene", host.scenes.active.name);
+        Num("flyDistance", stats.flyDistance);
+        Num("score", stats.score);
+        Num("elapsedTime", stats.elapsedTime);
+        sb.Append("\"tiles\":").Append((landscape?.tilesLaid ?? 0).ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"terrain\":[");
+        if (landscape != null) sb.Append(string.Join(",", landscape.terrainHistory.Select(t => "\"" + t + "\"")));
+        sb.Append("],");
+        sb.Append("\"alive\":").Append(Globals.selectedPlane.isAlive ? "true" : "false").Append(',');
+        Str("gameState", Globals.gameState.ToString());
+        Str("lastCollidedHandicap", Globals.lastCollidedHandicap.ToString());
+        sb.Append("\"bossMode\":").Append(stats.isInBossMode ? "true" : "false").Append(',');
+        Num("speed", plane?.speed ?? 0f);
+        Num("fuel", Globals.selectedPlane.currentFuel);
+        sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture));
+        sb.Append('}');
+        return sb.ToString();
     }
 }

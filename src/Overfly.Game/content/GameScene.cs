@@ -21,6 +21,9 @@ public static class GameScene
         render.skyHorizon = SkyHorizon;
         render.ambientLight = new Color(0.6f, 0.62f, 0.68f);
 
+        // Without the garage before it (a direct start), the chosen plane's ratings are copied here.
+        AirplaneManager.PrepareSelectedPlane();
+
         // Order matters: the catalogue and the scenario are ready before the streaming lays its first tiles.
         var gameManager = new GameObject("Game Manager");
         var terrainManager = gameManager.AddComponent<TerrainManager>();
@@ -28,6 +31,7 @@ public static class GameScene
         gameManager.AddComponent<EventDisplayer>();
         gameManager.AddComponent<MessageBoxManager>();
         gameManager.AddComponent<InGameMenuManager>();
+        gameManager.AddComponent<GameManager>();
 
         var landscape = new GameObject("Landscape Manager");
         landscape.AddComponent<ScenarioManager>();
@@ -54,6 +58,8 @@ public static class GameScene
         light.intensity = 0.8f;
         sun.transform.rotation = Quat.Euler(58f, -25f, 0f);
         sun.AddComponent<LightMover>();
+
+        if (GameContent.autoPilot) new GameObject("Auto Pilot").AddComponent<AutoPilotDriver>();
 
     }
 }

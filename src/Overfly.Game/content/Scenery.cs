@@ -21,7 +21,7 @@ public static class Scenery
                 bool swept = TileFrame.Unmap(spec.shape, px, pz, out float s, out float t);
                 if (!swept) s = spec.shape == TileShape.Left ? TileFrame.HalfSize : -TileFrame.HalfSize;
                 t = Math.Clamp(t, 0f, 1f);
-                float a = MathF.Abs(s);
+                float a = MathF.Abs(s) - TerrainLook.CorridorHalfWidth;
                 var land = h4 < Blend(spec, t) ? spec.to : spec.from;
                 float y = swept ? TileBuilder.SurfaceHeight(spec, s, t) : TileBuilder.Height(spec, s, 0.5f);
                 var p = new Vector3(px, y - 0.4f, pz);
@@ -36,26 +36,27 @@ public static class Scenery
     private static float Blend(TileSpec spec, float t) =>
         spec.isTransition ? Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.3f, 0.7f, t)) : 0f;
 
-    // Scenery stays on the plateaus and at the foot of the walls, never in the flight corridor.
+    // Scenery stays on the plateaus and at the foot of the walls, never in the flight corridor;
+    // a is the distance beyond the foot of the wall (negative inside the corridor).
     private static void Place(MeshBuilder mb, Landscape land, float a, Vector3 p, float chance, float shade)
     {
         float scale = 0.8f + 0.5f * shade;
         switch (land)
         {
             case Landscape.Forest:
-                if (a >= 50f && chance < 0.8f) Shapes.Pine(mb, p, scale * 1.15f, shade);
-                else if (a >= 48f && chance < 0.9f) Shapes.RoundTree(mb, p, scale, shade);
-                else if (a >= 23f && a <= 28f && chance < 0.5f) Shapes.Bush(mb, p, scale, shade);
+                if (a >= 20f && chance < 0.8f) Shapes.Pine(mb, p, scale * 1.15f, shade);
+                else if (a >= 18f && chance < 0.9f) Shapes.RoundTree(mb, p, scale, shade);
+                else if (a >= -7f && a <= -2f && chance < 0.5f) Shapes.Bush(mb, p, scale, shade);
                 break;
             case Landscape.Desert:
-                if (a >= 44f && chance < 0.12f) Shapes.Cactus(mb, p, scale, shade);
-                else if (a >= 44f && chance < 0.22f) Shapes.Boulder(mb, p, scale * 1.6f, shade, new Color(0.72f, 0.45f, 0.28f));
-                else if (a >= 20f && a <= 28f && chance < 0.7f) Shapes.Cactus(mb, p, scale * 0.9f, shade);
+                if (a >= 14f && chance < 0.12f) Shapes.Cactus(mb, p, scale, shade);
+                else if (a >= 14f && chance < 0.22f) Shapes.Boulder(mb, p, scale * 1.6f, shade, new Color(0.72f, 0.45f, 0.28f));
+                else if (a >= -10f && a <= -2f && chance < 0.7f) Shapes.Cactus(mb, p, scale * 0.9f, shade);
                 break;
             case Landscape.Water:
-                if (a >= 50f && chance < 0.3f) Shapes.Palm(mb, p, scale, shade);
-                else if (a >= 50f && chance < 0.5f) Shapes.RoundTree(mb, p, scale, shade);
-                else if (a >= 50f && chance < 0.58f) Shapes.Boulder(mb, p, scale * 1.4f, shade, new Color(0.55f, 0.55f, 0.57f));
+                if (a >= 20f && chance < 0.3f) Shapes.Palm(mb, p, scale, shade);
+                else if (a >= 20f && chance < 0.5f) Shapes.RoundTree(mb, p, scale, shade);
+                else if (a >= 20f && chance < 0.58f) Shapes.Boulder(mb, p, scale * 1.4f, shade, new Color(0.55f, 0.55f, 0.57f));
                 break;
         }
     }
@@ -66,7 +67,7 @@ public static class Scenery
         {
             case TileLandmark.WatchTower:
             {
-                float s = 52f, t = 0.5f;
+                float s = TerrainLook.CorridorHalfWidth + 22f, t = 0.5f;
                 var p = new Vector3(s, TileBuilder.SurfaceHeight(spec, s, t) - 0.5f, t * TileFrame.Size);
                 var wood = new Color(0.45f, 0.3f, 0.18f);
                 for (int k = 0; k < 4; k++)
@@ -80,7 +81,7 @@ public static class Scenery
             }
             case TileLandmark.RockSpire:
             {
-                float s = -62f, t = 0.45f;
+                float s = -(TerrainLook.CorridorHalfWidth + 32f), t = 0.45f;
                 var p = new Vector3(s, TileBuilder.SurfaceHeight(spec, s, t) - 1f, t * TileFrame.Size);
                 float y = 0f;
                 for (int k = 0; k < 5; k++)
@@ -94,7 +95,7 @@ public static class Scenery
             }
             case TileLandmark.Lighthouse:
             {
-                float s = 50f, t = 0.55f;
+                float s = TerrainLook.CorridorHalfWidth + 20f, t = 0.55f;
                 var p = new Vector3(s, TileBuilder.SurfaceHeight(spec, s, t) - 0.5f, t * TileFrame.Size);
                 var white = new Color(0.95f, 0.95f, 0.93f);
                 var red = new Color(0.8f, 0.15f, 0.12f);

@@ -4,7 +4,8 @@ namespace Overfly;
 public static class TerrainLook
 {
     /// <summary>Lateral distance from the centre line at which every landscape's terrain colliders begin.</summary>
-    public const float CorridorHalfWidth = 30f;
+    public const float CorridorHalfWidth = 36f;
+    private const float W = CorridorHalfWidth;
 
     public static float PlateauHeight(Landscape land) => land switch
     {
@@ -14,12 +15,14 @@ public static class TerrainLook
     };
 
     /// <summary>Sample offsets across half the corridor; the profile is mirrored about the centre line.</summary>
-    public static readonly float[] HalfProfile = { 0f, 8f, 16f, 20f, 24f, 27f, 30f, 32f, 34f, 37f, 40f, 47f, 58f, 72f, 90f, 110f, 130f, 150f };
+    public static readonly float[] HalfProfile =
+        { 0f, 8f, 16f, W - 10f, W - 6f, W - 3f, W, W + 2f, W + 4f, W + 7f, W + 10f, W + 17f, W + 28f, W + 42f, 100f, 115f, 132f, 150f };
 
     /// <summary>The ground height at lateral offset s and progress t.</summary>
     public static float Height(Landscape land, float s, float t, int seed)
     {
         float a = MathF.Abs(s);
+        float u = a - W; // beyond the foot of the wall
         // Noise fades out at the entry and exit, where tiles meet, and at the outer rims.
         float fade = MathF.Sin(Math.Clamp(t, 0f, 1f) * MathF.PI) * Math.Clamp((150f - a) / 12f, 0f, 1f);
         float side = s < 0 ? 0f : 1f;
@@ -27,33 +30,33 @@ public static class TerrainLook
         {
             case Landscape.Desert:
             {
-                if (a < 26f)
+                if (a < W - 4f)
                 {
                     // Low dunes across the sand floor, well under the lowest flight height.
                     float dune = 0.6f + 0.6f * MathF.Sin(t * 19f + s * 0.35f + seed);
-                    return dune * fade * Math.Clamp((26f - a) / 6f, 0f, 1f) * Math.Clamp(a / 4f + 0.4f, 0f, 1f);
+                    return dune * fade * Math.Clamp((W - 4f - a) / 6f, 0f, 1f) * Math.Clamp(a / 4f + 0.4f, 0f, 1f);
                 }
-                if (a <= 30f) return 0f;
+                if (u <= 0f) return 0f;
                 // Mesa faces: wavy bands, never leaning into the corridor.
                 float wave = fade * (Noise.Value(t * 9f, side * 11f, seed) * 8f - 4f);
-                if (a <= 33f) return Mathf.Lerp(0f, 24f + wave, (a - 30f) / 3f);
-                if (a <= 40f) return Mathf.Lerp(24f + wave, 40f, (a - 33f) / 7f);
-                return 40f + fade * (Noise.Value(s * 0.05f + side * 7f, t * 3f, seed) * 8f - 2f) * Math.Clamp((a - 40f) / 20f, 0f, 1f);
+                if (u <= 3f) return Mathf.Lerp(0f, 24f + wave, u / 3f);
+                if (u <= 10f) return Mathf.Lerp(24f + wave, 40f, (u - 3f) / 7f);
+                return 40f + fade * (Noise.Value(s * 0.05f + side * 7f, t * 3f, seed) * 8f - 2f) * Math.Clamp((u - 10f) / 20f, 0f, 1f);
             }
             case Landscape.Water:
             {
-                if (a < 20f) return -4f;
-                if (a <= 30f) return Mathf.Lerp(-4f, 1.5f, (a - 20f) / 10f);
-                if (a <= 34f) return Mathf.Lerp(1.5f, 14f, (a - 30f) / 4f);
-                if (a <= 47f) return Mathf.Lerp(14f, 22f, (a - 34f) / 13f);
-                return 22f + fade * Noise.Value(s * 0.06f + side * 5f, t * 4f, seed) * 9f * Math.Clamp((a - 47f) / 15f, 0f, 1f);
+                if (u < -10f) return -4f;
+                if (u <= 0f) return Mathf.Lerp(-4f, 1.5f, (u + 10f) / 10f);
+                if (u <= 4f) return Mathf.Lerp(1.5f, 14f, u / 4f);
+                if (u <= 17f) return Mathf.Lerp(14f, 22f, (u - 4f) / 13f);
+                return 22f + fade * Noise.Value(s * 0.06f + side * 5f, t * 4f, seed) * 9f * Math.Clamp((u - 17f) / 15f, 0f, 1f);
             }
             default:
             {
-                if (a <= 30f) return 0f;
-                if (a <= 34f) return Mathf.Lerp(0f, 18f, (a - 30f) / 4f);
-                if (a <= 47f) return Mathf.Lerp(18f, 30f, (a - 34f) / 13f);
-                return 30f + fade * Noise.Value(s * 0.07f + side * 3f, t * 5f, seed) * 14f * Math.Clamp((a - 47f) / 12f, 0f, 1f);
+                if (u <= 0f) return 0f;
+                if (u <= 4f) return Mathf.Lerp(0f, 18f, u / 4f);
+                if (u <= 17f) return Mathf.Lerp(18f, 30f, (u - 4f) / 13f);
+                return 30f + fade * Noise.Value(s * 0.07f + side * 3f, t * 5f, seed) * 14f * Math.Clamp((u - 17f) / 12f, 0f, 1f);
             }
         }
     }

@@ -232,7 +232,7 @@ public static class TileBuilder
 
         var mb = new MeshBuilder { transform = TileFrame.ToLocalMatrix };
         const int across = 8;
-        const float halfWidth = 33f;
+        const float halfWidth = TerrainLook.CorridorHalfWidth + 3f;
         int steps = Steps(spec.shape) * 2;
         var deep = new Color(0.16f, 0.44f, 0.75f);
         var light = new Color(0.19f, 0.49f, 0.79f);

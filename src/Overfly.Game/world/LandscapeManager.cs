@@ -35,6 +35,7 @@ public class LandscapeManager : Behaviour
 
     public TerrainManager terrainManager = null!;
     public ScenarioManager scenarioManager = null!;
+    public HandicapHandler? handicapHandler;
 
     /// <summary>Tiles laid in this run, the two opening ones included.</summary>
     public int tilesLaid;
@@ -90,6 +91,7 @@ public class LandscapeManager : Behaviour
 
     protected override void Start()
     {
+        handicapHandler = GetComponent<HandicapHandler>();
         planeObjTrans = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index.ToString(System.Globalization.CultureInfo.InvariantCulture))?.transform;
     }
 
@@ -163,8 +165,8 @@ public class LandscapeManager : Behaviour
 
         activeTerrains.Enqueue(tile);
         Record(tile);
-        // The hazard and item placement live on this object when their subsystems are present.
-        gameObject.SendMessage("PutHandicaps");
+        handicapHandler?.PutHandicaps();
+        // The item placement, when present on this object, fills the tile after the hazards.
         gameObject.SendMessage("PutItems");
     }
 

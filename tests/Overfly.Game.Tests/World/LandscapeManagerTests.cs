@@ -86,7 +86,7 @@ public sealed class LandscapeManagerTests : WorldFixture
         var first = landscape.currentTerrain;
         h.Step(2);
         Assert.Equal(2, landscape.tilesLaid);
-        Assert.Empty(calls); // the opening tiles get no hazards or items
+        Assert.Empty(calls); // the opening tiles get no items
 
         plane.transform.position = new Vector3(0, 10, 298); // not yet inside the newest tile
         h.Step();
@@ -96,7 +96,7 @@ public sealed class LandscapeManagerTests : WorldFixture
         Assert.Equal(3, landscape.tilesLaid);
         Near(new Vector3(0, 10000, 0), first.transform.position);
         Assert.Equal(90f, first.transform.eulerAngles.Y, 2);
-        Assert.Equal(new[] { "PutHandicaps", "PutItems" }, calls);
+        Assert.Equal(new[] { "PutItems" }, calls);
         Assert.DoesNotContain(first, landscape.activeTerrains);
 
         Globals.selectedPlane.isAlive = false;
@@ -108,7 +108,6 @@ public sealed class LandscapeManagerTests : WorldFixture
     private sealed class PlacementRecorder : Behaviour
     {
         public List<string> calls = new();
-        public void PutHandicaps() => calls.Add("PutHandicaps");
         public void PutItems() => calls.Add("PutItems");
     }
 
