@@ -39,11 +39,22 @@ public static class PlaneModels
         for (int i = 0; i < Count; i++)
         {
             int index = i;
-            host.resources.Register(PathOf(index), () => Build(index));
+            host.resources.Register(PathOf(index), () => BuildForRun(index));
         }
     }
 
-    /// <summary>Builds one plane tree. Call inside a creation batch (resource copies do that).</summary>
+    /// <summary>The plane a run flies: the airframe with its behaviour attached. This is what the resources hold.</summary>
+    public static GameObject BuildForRun(int index)
+    {
+        var plane = Build(index);
+        AttachPlaneComponents(plane);
+        return plane;
+    }
+
+    /// <summary>
+    /// The airframe alone, with its children and anchors but no behaviour: for showrooms and
+    /// tests. Call inside a creation batch (resource copies do that).
+    /// </summary>
     public static GameObject Build(int index)
     {
         var bp = BlueprintOf(index);
@@ -97,17 +108,19 @@ public static class PlaneModels
         sr.mesh = s_shieldMesh.Value;
         sr.material = new Material("Shield") { color = new Color(0.4f, 0.85f, 1f, 0.35f), transparent = true, additive = true, unlit = true };
         shield.SetActive(false);
-
-        AttachPlaneComponents(root);
         return root;
     }
 
     /// <summary>
-    /// Adds the plane's behaviour: flight model, follow camera, collision handling and effects.
-    /// They join here as those systems arrive, so every model gets the same set.
+    /// Adds the plane's behaviour, the same set on every model: the flight model, the camera
+    /// that follows it, the contact handling and the effects. They find their collaborators in
+    /// the game scene at start, so a copy outside a run must have them switched off first.
     /// </summary>
     public static void AttachPlaneComponents(GameObject plane)
     {
+        plane.AddComponent<PlaneMover>();
+        plane.AddComponent<FollowCamera>();
+        plane.AddComponent<ColliderHandler>();
         plane.AddComponent<Effects>();
     }
 

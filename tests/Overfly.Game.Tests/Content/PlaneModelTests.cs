@@ -34,6 +34,9 @@ public class PlaneModelTests : GameStateReset
         Assert.NotNull(plane.GetComponent<Rigidbody>());
         var box = plane.GetComponent<BoxCollider>();
         Assert.True(box is { isTrigger: true, enabled: true });
+        Assert.NotNull(plane.GetComponent<PlaneMover>());
+        Assert.NotNull(plane.GetComponent<FollowCamera>());
+        Assert.NotNull(plane.GetComponent<ColliderHandler>());
         Assert.NotNull(plane.GetComponent<Effects>());
 
         foreach (var name in new[] { "Trail1", "Trail2", "Ammo1", "Ammo2", "Fire1", "Fire2", "Nitro", "PickEffect", "Shield" })

@@ -150,7 +150,17 @@ public class RunLoopTests : GameStateReset
     public void The_chosen_model_flies_and_low_quality_drops_its_trails_and_the_sky(GraphicsQuality quality, int index)
     {
         using var run = new RunScene();
-        PlaneModels.Register(run.host.host);
+        // The real models; their flight model would need the streamed world this scene leaves out.
+        for (int i = 0; i < PlaneModels.Count; i++)
+        {
+            int model = i;
+            Resources.Register(PlaneModels.PathOf(model), () =>
+            {
+                var go = PlaneModels.BuildForRun(model);
+                go.GetComponent<PlaneMover>()!.enabled = false;
+                return go;
+            });
+        }
         Globals.graphicsQuality = quality;
         Globals.selectedPlane.index = index;
         run.Start();
