@@ -1,0 +1,161 @@
+using Overfly.Platform.UI;
+
+namespace Overfly.Desktop.Tests;
+
+[Collection(PixelCollection.Name)]
+public class RendererPixelTests
+{
+    private static readonly Color Background = new(0.1f, 0.1f, 0.3f);
+
+    /// <summary>A camera at (0, 0, -5) looking along +z at the origin, a light travelling along +x, no fog.</summary>
+    private static void Stage(GameHost host)
+    {
+        host.render.settings.fog = false;
+        host.render.settings.ambientLight = new Color(0.3f, 0.3f, 0.3f);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = new Vector3(0f, 0f, -5f);
+        var c = cam.AddComponent<Camera>();
+        c.clearFlags = CameraClear.SolidColor;
+        c.backgroundColor = Background;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    private static GameObject Shape(string name, Mesh mesh, Vector3 at, Material? material = null, float yaw = 0f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material ?? new Material();
+        return go;
+    }
+
+    private static Mesh Cube(Color c, float size = 2f) => new MeshBuilder().Box(Vector3.Zero, Vector3.One * size, c).Build("cube");
+
+    private static void CubeScene(GameHost host)
+    {
+        Stage(host);
+        // Turned 45 degrees: one face towards the camera's left (lit), one towards its right (in shadow).
+        Shape("Red Cube", Cube(new Color(0.85f, 0.1f, 0.1f)), Vector3.Zero, yaw: 45f);
+        Shape("Green Cube", Cube(Color.green, 0.8f), new Vector3(2.6f, 0f, 0f));
+    }
+
+    [PixelFact]
+    public void A_lit_red_cube_at_the_centre_is_red_and_brighter_on_the_face_the_light_reaches()
+    {
+        var px = PixelWindow.Render(CubeScene);
+        var lit = px.At(0.44f, 0.5f);
+        var shaded = px.At(0.56f, 0.5f);
+        foreach (var (r, g, b) in new[] { lit, shaded })
+        {
+            Assert.True(r > 2 * g && r > 2 * b && r > 30, $"not red: {(r, g, b)}");
+        }
+        Assert.True(lit.r > shaded.r + 60, $"lit {lit} is not brighter than shaded {shaded}");
+        // The light travels along +x, so the face turned to -x (the left of the screen) is the lit one.
+        Assert.InRange(px.At(0.5f, 0.05f).b, 72, 82);
+    }
+
+    [PixelFact]
+    public void An_object_at_plus_x_is_drawn_on_the_right()
+    {
+        var px = PixelWindow.Render(CubeScene);
+        var right = px.At(0.85f, 0.5f);
+        var left = px.At(0.15f, 0.5f);
+        Assert.True(right.g > 50 && right.g > 2 * right.r && right.g > 2 * right.b, $"no green cube on the right: {right}");
+        Assert.True(left.g < 60, $"something green on the left: {left}");
+    }
+
+    [PixelFact]
+    public void A_half_transparent_pane_blends_over_the_cube()
+    {
+        var plain = PixelWindow.Render(CubeScene).At(0.44f, 0.5f);
+        var glass = new Material("glass") { transparent = true, unlit = true, color = new Color(0f, 0f, 1f, 0.5f) };
+        var covered = PixelWindow.Render(host =>
+        {
+            CubeScene(host);
+            Shape("Glass", new MeshBuilder().Box(Vector3.Zero, new Vector3(3f, 3f, 0.05f), Color.white).Build("pane"), new Vector3(0f, 0f, -2.5f), glass);
+        }).At(0.44f, 0.5f);
+        Assert.InRange(covered.r, plain.r * 0.3, plain.r * 0.7);
+        Assert.InRange(covered.b, 100, 160);
+    }
+
+    [PixelFact]
+    public void A_half_transparent_ui_panel_blends_over_the_scene()
+    {
+        var plain = PixelWindow.Render(CubeScene).At(0.44f, 0.5f);
+        var panel = new UiDrawCommand
+        {
+            kind = UiDrawKind.Rect, x = 0, y = 0, width = PixelWindow.Width, height = PixelWindow.Height,
+            color = new Color(1f, 1f, 1f, 0.5f), fillAmount = 1f,
+        };
+        var covered = PixelWindow.Render(CubeScene, [panel]).At(0.44f, 0.5f);
+        Assert.InRange(covered.r, plain.r + 10, 255);
+        Assert.InRange(covered.g, 110, 145);
+    }
+
+    [PixelFact]
+    public void A_label_draws_inside_its_box_and_nowhere_else()
+    {
+        var label = new UiDrawCommand
+        {
+            kind = UiDrawKind.Text, x = 40, y = 80, width = 240, height = 60,
+            color = Color.white, text = "Overfly ığş", fontSize = 32f, alignment = TextAlignment.Center,
+        };
+        var px = PixelWindow.Render(Stage, [label]);
+        var bg = px[5, 5];
+        int inside = 0, outside = 0;
+        for (int y = 0; y < px.height; y++)
+        {
+            for (int x = 0; x < px.width; x++)
+            {
+                var p = px[x, y];
+                bool differs = Math.Abs(p.r - bg.r) + Math.Abs(p.g - bg.g) + Math.Abs(p.b - bg.b) > 60;
+                if (!differs) continue;
+                if (x >= 40 && x < 280 && y >= 80 && y < 140) inside++;
+                else outside++;
+            }
+        }
+        Assert.True(inside > 300, $"only {inside} label pixels inside the box");
+        Assert.Equal(0, outside);
+    }
+
+    [PixelFact]
+    public void A_mesh_beyond_sixteen_bit_indices_draws_its_last_triangles()
+    {
+        // 12,000 thin quads side by side (72,000 vertices): the last ones sit on the right of the screen.
+        var b = new MeshBuilder();
+        const int quads = 12000;
+        for (int i = 0; i < quads; i++)
+        {
+            float x0 = -3f + 6f * i / quads, x1 = -3f + 6f * (i + 1) / quads;
+            b.Quad(new Vector3(x0, -0.5f, 0f), new Vector3(x0, 0.5f, 0f), new Vector3(x1, 0.5f, 0f), new Vector3(x1, -0.5f, 0f), Color.white);
+        }
+        var mesh = b.Build("strip");
+        Assert.True(mesh.vertexCount > 65536);
+        var px = PixelWindow.Render(host =>
+        {
+            Stage(host);
+            Shape("Strip", mesh, Vector3.Zero, new Material { unlit = true, color = Color.yellow });
+        });
+        var last = px.At(0.75f, 0.5f);
+        var first = px.At(0.25f, 0.5f);
+        Assert.True(last.r > 200 && last.g > 200 && last.b < 80, $"end of the strip missing: {last}");
+        Assert.True(first.r > 200 && first.g > 200 && first.b < 80, $"start of the strip missing: {first}");
+    }
+
+    [PixelFact]
+    public void The_measurer_grows_with_the_text_and_the_size()
+    {
+        var small = PixelWindow.Measure("Overfly", 16f);
+        var big = PixelWindow.Measure("Overfly", 32f);
+        var longer = PixelWindow.Measure("Overfly Overfly", 16f);
+        var twoLines = PixelWindow.Measure("Over\nfly", 16f);
+        Assert.InRange(big.X / small.X, 1.8f, 2.2f);
+        Assert.True(longer.X > small.X * 1.9f);
+        Assert.InRange(twoLines.Y / small.Y, 1.9f, 2.1f);
+        Assert.True(small.X > 30f && small.X < 120f, $"odd width {small.X}");
+    }
+}
