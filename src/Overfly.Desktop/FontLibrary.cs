@@ -26,11 +26,16 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         public readonly Font[] atlases = new Font[AtlasSizes.Length];
         public readonly Dictionary<int, float> advance = new(); // at a size of 1 px
         public bool loaded;
+        /// <summary>Line height (ascender minus descender) per em, and the ascender's share of it.</summary>
+        public readonly float heightPerEm, ascentShare;
+        /// <summary>Size and baseline drop, per px of requested size, that give this face the primary face's em and baseline.</summary>
+        public float sizeScale = 1f, drop;
 
         public Face(string path, byte[] data)
         {
             this.path = path;
             this.data = data;
+            (heightPerEm, ascentShare) = FontConfig.VerticalMetrics(data);
         }
     }
 
@@ -54,6 +59,12 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         var cjk = FontConfig.Find("sans:lang=zh-cn", "zh-cn");
         if (cjk != null && cjk.Value.file != _latin?.path) _cjk = Open(cjk, "CJK");
         if (_latin == null) _log.Write(LogLevel.Warning, "no system font found; using the built-in font (letters outside ASCII may not show)");
+        if (_latin != null && _cjk != null)
+        {
+            // raylib sizes a font by its line height; match the CJK face's em and baseline to the Latin one's.
+            _cjk.sizeScale = _cjk.heightPerEm / _latin.heightPerEm;
+            _cjk.drop = _latin.ascentShare - _cjk.ascentShare * _cjk.sizeScale;
+        }
         for (int c = 32; c < 127; c++) _wanted.Add(c);
         foreach (var r in Preloaded.EnumerateRunes()) _wanted.Add(r.Value);
     }
@@ -153,7 +164,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         {
             var info = largest.Glyphs[g];
             float adv = info.AdvanceX != 0 ? info.AdvanceX : largest.Recs[g].Width;
-            face.advance[info.Value] = adv / largest.BaseSize;
+            face.advance[info.Value] = adv / largest.BaseSize * face.sizeScale;
         }
         face.loaded = true;
     }
@@ -237,7 +248,6 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Draws one line with its top-left corner at a point.</summary>
     public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float fontSize, RColor color)
     {
-        int atlas = AtlasFor(fontSize);
         float x = topLeft.X;
         foreach (var r in line.EnumerateRunes())
         {
@@ -247,7 +257,8 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             {
                 if (face != null)
                 {
-                    Raylib.DrawTextCodepoint(face.atlases[atlas], cp, new Vector2(x, topLeft.Y), fontSize, color);
+                    float size = fontSize * face.sizeScale;
+                    Raylib.DrawTextCodepoint(face.atlases[AtlasFor(size)], cp, new Vector2(x, topLeft.Y + face.drop * fontSize), size, color);
                 }
                 else
                 {
@@ -352,6 +363,38 @@ internal static class FontConfig
             result[rec + 3] = (byte)tableOffset;
         }
         return result;
+    }
+
+    /// <summary>
+    /// (ascender - descender) / units per em and ascender / (ascender - descender), from the
+    /// 'head' and 'hhea' tables; typical Latin values when the tables cannot be read.
+    /// </summary>
+    public static (float heightPerEm, float ascentShare) VerticalMetrics(byte[] font)
+    {
+        try
+        {
+            int tables = (font[4] << 8) | font[5];
+            int head = -1, hhea = -1;
+            for (int t = 0; t < tables; t++)
+            {
+                int rec = 12 + 16 * t;
+                uint tag = BE32(font, rec);
+                int offset = (int)BE32(font, rec + 8);
+                if (tag == 0x68656164) head = offset;      // "head"
+                else if (tag == 0x68686561) hhea = offset; // "hhea"
+            }
+            if (head < 0 || hhea < 0) return (1.2f, 0.8f);
+            int unitsPerEm = (font[head + 18] << 8) | font[head + 19];
+            short ascender = (short)((font[hhea + 4] << 8) | font[hhea + 5]);
+            short descender = (short)((font[hhea + 6] << 8) | font[hhea + 7]);
+            float height = ascender - descender;
+            if (unitsPerEm <= 0 || height <= 0) return (1.2f, 0.8f);
+            return (height / unitsPerEm, ascender / height);
+        }
+        catch (IndexOutOfRangeException)
+        {
+            return (1.2f, 0.8f);
+        }
     }
 
     private static uint BE32(byte[] d, int i) => (uint)(d[i] << 24 | d[i + 1] << 16 | d[i + 2] << 8 | d[i + 3]);

@@ -1,3 +1,5 @@
+using Overfly.Platform.UI;
+
 namespace Overfly;
 
 /// <summary>
@@ -68,6 +70,44 @@ public static class ShowcaseScene
         ps.startColor = new Color(1f, 0.85f, 0.3f, 1f);
         ps.endColor = new Color(1f, 0.25f, 0.05f, 0f);
         ps.playOnAwake = true;
+
+        BuildUi(cube.GetComponent<ShowcaseSpinner>()!);
+    }
+
+    private static void BuildUi(ShowcaseSpinner spinner)
+    {
+        var root = Widgets.CreateRoot();
+        var topLeft = Widgets.CreateAnchor(root.transform, "TopLeft", new Vector2(-0.5f, 0.5f));
+        var card = Widgets.CreateSprite(topLeft.transform, "Card", new Vector2(250f, -80f), new Vector2(460f, 120f), new Color(0.05f, 0.08f, 0.15f, 0.55f), 18f);
+        Widgets.CreateLabel(card.transform, "lblTitle", "Overfly", new Vector2(-200f, 22f), 48f, Color.white, TextAlignment.Left, 1, outline: true);
+        Widgets.CreateLabel(card.transform, "lblSubtitle", "Renderer showcase · Türkçe ığüşöç · 中文", new Vector2(-200f, -28f), 24f,
+            new Color(1f, 0.9f, 0.6f), TextAlignment.Left, 1);
+
+        var topRight = Widgets.CreateAnchor(root.transform, "TopRight", new Vector2(0.5f, 0.5f));
+        string[] icons = { UiIcons.Coin, UiIcons.Gem, UiIcons.Fuel, UiIcons.Heart, UiIcons.Shield, UiIcons.Star, UiIcons.Gear, UiIcons.Sound, UiIcons.Music };
+        Color[] tints =
+        {
+            new(1f, 0.8f, 0.2f), new(0.4f, 0.9f, 1f), new(1f, 0.45f, 0.2f), new(1f, 0.3f, 0.4f), new(0.5f, 0.7f, 1f),
+            new(1f, 0.9f, 0.3f), new(0.85f, 0.85f, 0.9f), Color.white, Color.white,
+        };
+        for (int i = 0; i < icons.Length; i++)
+        {
+            Widgets.CreateIcon(topRight.transform, "icon" + icons[i], icons[i], new Vector2(-40f - 56f * (icons.Length - 1 - i), -40f), 44f, tints[i]);
+        }
+        var fuel = Widgets.CreateProgressBar(topRight.transform, "FuelBar", new Vector2(-170f, -92f), new Vector2(300f, 18f), new Color(1f, 0.55f, 0.2f), 0.65f, 0, 9f);
+        fuel.gameObject.name = "FuelBar";
+
+        var bottom = Widgets.CreateAnchor(root.transform, "Bottom", new Vector2(0f, -0.5f));
+        UILabel? status = null;
+        int clicks = 0;
+        Widgets.CreateButton(bottom.transform, "btnSpin", new Vector2(0f, 70f), new Vector2(260f, 72f), new Color(0.15f, 0.55f, 0.3f),
+            "Pause spin", 30f, () =>
+            {
+                clicks++;
+                spinner.enabled = !spinner.enabled;
+                if (status != null) status.text = spinner.enabled ? $"Spinning (clicks: {clicks})" : $"Stopped (clicks: {clicks})";
+            });
+        status = Widgets.CreateLabel(bottom.transform, "lblStatus", "Click the button, or press F11 for full screen", new Vector2(0f, 132f), 22f, Color.white, outline: true);
     }
 
     private static GameObject Add(string name, Mesh mesh, Material material, Vector3 position)
