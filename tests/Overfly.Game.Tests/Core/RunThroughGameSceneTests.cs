@@ -1,0 +1,54 @@
+using Overfly;
+
+namespace Overfly.Game.Tests.Core;
+
+/// <summary>A run from take-off to the crash and the restart, in the game's own scene.</summary>
+public class RunThroughGameSceneTests : GameStateReset
+{
+    [Fact]
+    public void A_plane_left_to_itself_crashes_blows_up_once_and_the_run_starts_over()
+    {
+        using var h = new HeadlessHost(frameTime: 0.02f);
+        GameContent.Register(h.host);
+        PlaneModels.Register(h.host);
+        h.LoadScene(GameContent.GameSceneName);
+        h.Step();
+        var manager = GameObject.Find("Game Manager")!.GetComponent<GameManager>()!;
+        Assert.Equal(GameState.Playing, Globals.gameState);
+        Assert.Equal(1, Globals.gamesPlayed);
+
+        h.RunUntil(() => !Globals.selectedPlane.isAlive, 50 * 120, "the plane crashes");
+
+        // The frame of death: the run is over and the wreck blows up at once.
+        float score = Globals.gameStats.score;
+        Assert.True(score > 0f);
+        Assert.NotEqual(HandicapType.None, Globals.lastCollidedHandicap);
+        h.Step();
+        Assert.Equal(GameState.Over, Globals.gameState);
+        var fx = manager.effects!;
+        Assert.True(fx.explosionBiggest!.isPlaying);
+        Assert.True(fx.burningFire!.isPlaying);
+        Assert.Equal((1, 1), (ExplosionSounds(h, big: false), ExplosionSounds(h, big: true)));
+
+        // The wreck burns on; the score stands still and only the timed blasts follow.
+        h.StepSeconds(2.5f);
+        Assert.Equal(score, Globals.gameStats.score);
+        Assert.Equal((1, 2), (ExplosionSounds(h, big: false), ExplosionSounds(h, big: true)));
+        Assert.Same(manager, GameObject.Find("Game Manager")!.GetComponent<GameManager>());
+
+        // Three seconds after the crash the run starts over with a fresh plane.
+        h.StepSeconds(1f);
+        Assert.Equal(2, h.host.scenes.history.Count(n => n == GameContent.GameSceneName));
+        Assert.NotSame(manager, GameObject.Find("Game Manager")!.GetComponent<GameManager>());
+        Assert.True(Globals.selectedPlane.isAlive);
+        Assert.Equal(GameState.Playing, Globals.gameState);
+        Assert.Equal(2, Globals.gamesPlayed);
+        Assert.True(Globals.gameStats.score < score);
+        Assert.Single(GameObject.FindGameObjectsWithTag(PlaneModels.TagOf(Globals.selectedPlane.index)));
+    }
+
+    static int ExplosionSounds(HeadlessHost h, bool big) =>
+        h.audio.events.Count(e => e.action is "play" or "oneshot"
+            && e.clip.StartsWith("Explosion", StringComparison.Ordinal)
+            && e.clip.StartsWith("ExplosionBig", StringComparison.Ordinal) == big);
+}
