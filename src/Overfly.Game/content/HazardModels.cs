@@ -17,8 +17,9 @@ public static class HazardModels
     public static readonly Color MetalLight = new(0.42f, 0.45f, 0.5f);
     public static readonly Color White = new(0.95f, 0.95f, 0.92f);
     public static readonly Color Glass = new(0.2f, 0.55f, 0.75f);
-    public static readonly Color RockDark = new(0.36f, 0.2f, 0.16f);
-    public static readonly Color RockLight = new(0.62f, 0.3f, 0.18f);
+    // Redder than any cliff of the scenery, so a rock never passes for part of the canyon.
+    public static readonly Color RockDark = new(0.58f, 0.17f, 0.1f);
+    public static readonly Color RockLight = new(0.82f, 0.34f, 0.14f);
 
     private static readonly Dictionary<string, Mesh> s_cache = new();
 
@@ -74,17 +75,26 @@ public static class HazardModels
     /// <summary>A long barrier at flight height that the plane must climb over.</summary>
     public static Mesh LowWall => Get("hz.lowwall", mb =>
     {
-        mb.Box(new Vector3(0, 5f, 0), new Vector3(64f, 10f, 3f), Metal, MetalLight);
+        mb.Box(new Vector3(0, 5f, 0), new Vector3(64f, 10f, 3f), DarkRed, Metal);
         Stripes(mb, new Vector3(-32f, 10.4f, 0), new Vector3(32f, 10.4f, 0), 3.2f, 0.8f, 16);
-        for (int i = -3; i <= 3; i++) mb.Box(new Vector3(i * 9f, 5f, -1.6f), new Vector3(1.2f, 10f, 0.4f), Red);
+        // A broad warning band across the face the plane meets, and one on the back.
+        Stripes(mb, new Vector3(-32f, 6f, -1.55f), new Vector3(32f, 6f, -1.55f), 0.12f, 2.6f, 20);
+        Stripes(mb, new Vector3(-32f, 6f, 1.55f), new Vector3(32f, 6f, 1.55f), 0.12f, 2.6f, 20);
+        for (int i = -3; i <= 3; i++) mb.Box(new Vector3(i * 9f, 5f, -1.6f), new Vector3(1.2f, 10f, 0.4f), Orange);
     });
 
     /// <summary>A slab that closes one side of the corridor from the rim inward, full height.</summary>
     public static Mesh SideWall => Get("hz.sidewall", mb =>
     {
-        mb.Box(new Vector3(15f, 12f, 0), new Vector3(30f, 24f, 4f), Metal, MetalLight);
+        mb.Box(new Vector3(15f, 12f, 0), new Vector3(30f, 24f, 4f), DarkRed, Metal);
+        // The open edge, where the way through begins, is striped from top to bottom.
         Stripes(mb, new Vector3(0.2f, 0f, 0), new Vector3(0.2f, 24f, 0), 0.6f, 4.2f, 8);
-        mb.Box(new Vector3(15f, 24.5f, 0), new Vector3(30f, 1f, 4.4f), Red);
+        foreach (float y in new[] { 6f, 16f })
+        {
+            Stripes(mb, new Vector3(0.4f, y, -2.05f), new Vector3(30f, y, -2.05f), 0.12f, 2.4f, 10);
+            Stripes(mb, new Vector3(0.4f, y, 2.05f), new Vector3(30f, y, 2.05f), 0.12f, 2.4f, 10);
+        }
+        mb.Box(new Vector3(15f, 24.5f, 0), new Vector3(30f, 1f, 4.4f), Orange);
     });
 
     // --- Bridge ---
