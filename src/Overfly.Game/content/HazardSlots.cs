@@ -39,17 +39,18 @@ public static class HazardSlots
         new(Kamikaze, 0.88f, 4f, 10f),
     };
 
-    // Land, second look: a rock, a bridge to go under or over, a low helicopter beside a rock
-    // that both can be cleared from above, then a wall from the left.
+    // Land, second look: a rock and a wall that both send the plane right (or over the rock),
+    // a bridge to go under or over, then a low helicopter beside a rock that are both cleared
+    // from above.
     private static readonly Slot[] LandB =
     {
         new(Rock, 0.18f, -7f),
-        new(Bridge, 0.40f, 0f),
+        new(Wall, 0.30f, -2f, faceBack: true),
         new(Turret, 0.30f, -22f),
-        new(Rock, 0.62f, 8f),
-        new(Heli, 0.62f, -6f, 8f),
+        new(Bridge, 0.48f, 0f),
+        new(Rock, 0.66f, 8f),
+        new(Heli, 0.66f, -6f, 8f),
         new(Launcher, 0.70f, 22f),
-        new(Wall, 0.84f, -2f, faceBack: true),
         new(Kamikaze, 0.90f, -3f, 11f),
     };
 
@@ -81,8 +82,8 @@ public static class HazardSlots
         new(Rock, 0.15f, 9f),
         new(Turret, 0.30f, 26f),
         new(Heli, 0.50f, 8f, 12f),
-        new(Rock, 0.75f, -9f),
-        new(Wall, 0.88f, 3f),
+        new(Wall, 0.60f, 3f),
+        new(Rock, 0.80f, -9f),
     };
 
     private static readonly Slot[] WaterLeft =

@@ -121,9 +121,10 @@ public sealed class HazardContentTests : GameStateReset
     }
 
     /// <summary>
-    /// Marches a plane's reachable lanes along the tile: it enters near the centre line, moves
-    /// sideways and up at a modest plane's rates at a fast cruising speed, and must leave the tile
-    /// with the centre lanes still reachable so the next tile can be met from there.
+    /// Marches a plane's reachable lanes along the tile: it enters near the centre line (or, on a
+    /// turn, on the side it must hold to take the turn), moves sideways and up at a modest plane's
+    /// rates at a fast cruising speed, and must leave the tile able to reach the centre lanes and
+    /// either side, so that whatever comes next (a turn either way) can be met.
     /// </summary>
     private static string? Blocked(TileSpec spec, List<Block> blocks)
     {
@@ -136,7 +137,12 @@ public sealed class HazardContentTests : GameStateReset
         var next = new bool[ns, ny];
         for (int i = 0; i < ns; i++)
             for (int j = 0; j < ny; j++)
-                reach[i, j] = MathF.Abs(S(i)) <= 3f && Y(j) >= 8f && Y(j) <= 12f;
+                reach[i, j] = Y(j) >= 8f && Y(j) <= 12f && spec.shape switch
+                {
+                    TileShape.Left => S(i) <= -4f,
+                    TileShape.Right => S(i) >= 4f,
+                    _ => MathF.Abs(S(i)) <= 3f,
+                };
         const float step = 1f;
         int sideEvery = (int)MathF.Ceiling(cell / (SideSpeed * step / PlaneSpeed));
         int climbEvery = (int)MathF.Ceiling(cell / (ClimbSpeed * step / PlaneSpeed));
@@ -165,10 +171,18 @@ public sealed class HazardContentTests : GameStateReset
             if (!any) return $"closed at {d:0} of {length:0}";
             (reach, next) = (next, reach);
         }
+        bool centre = false, left = false, right = false;
         for (int i = 0; i < ns; i++)
+        {
             for (int j = 0; j < ny; j++)
-                if (reach[i, j] && MathF.Abs(S(i)) <= 3f && Y(j) >= 8f && Y(j) <= 12f) return null;
-        return "the centre lanes cannot be reached at the exit";
+            {
+                if (!reach[i, j]) continue;
+                centre |= MathF.Abs(S(i)) <= 3f && Y(j) >= 8f && Y(j) <= 12f;
+                left |= S(i) <= -4f;
+                right |= S(i) >= 4f;
+            }
+        }
+        return centre && left && right ? null : $"at the exit: centre {centre}, left {left}, right {right}";
     }
 
     [Fact]
