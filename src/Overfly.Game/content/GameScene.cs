@@ -37,6 +37,8 @@ public static class GameScene
         landscape.AddComponent<ScenarioManager>();
         landscape.AddComponent<LandscapeManager>();
         landscape.AddComponent<HandicapHandler>();
+        landscape.AddComponent<ItemHandler>();
+        PowerUpHud.Build();
 
         new GameObject("Audio Manager").AddComponent<AudioManager>();
         new GameObject("Input Manager").AddComponent<InGameInputManager>();

@@ -122,6 +122,7 @@ public static class PlaneModels
         plane.AddComponent<FollowCamera>();
         plane.AddComponent<ColliderHandler>();
         plane.AddComponent<Effects>();
+        plane.AddComponent<ShieldHandler>();
     }
 
     private static GameObject Child(GameObject root, string name, Vector3 localPosition)

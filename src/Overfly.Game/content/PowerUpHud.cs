@@ -13,6 +13,13 @@ public static class PowerUpHud
     public const float CardWidth = 250f;
     public const float CardHeight = 64f;
 
+    /// <summary>Builds the panels under the scene's "UI Root", made here if the scene has none yet.</summary>
+    public static void Build()
+    {
+        var root = GameObject.Find("UI Root")?.GetComponent<UIRoot>() ?? Widgets.CreateRoot("UI Root");
+        Build(root.transform);
+    }
+
     /// <summary>Builds the panels under the UI root (screen-centre origin), shown at the left edge and active.</summary>
     public static void Build(Transform uiRoot)
     {

@@ -56,7 +56,8 @@ public static class TileBuilder
 
         var handicapPositions = new GameObject("HandicapPositions", root.transform) { layer = TerrainManager.TerrainLayer };
         HazardSlotBuilder.AddSlots(spec, handicapPositions.transform);
-        new GameObject("Items", root.transform) { layer = TerrainManager.TerrainLayer };
+        var items = new GameObject("Items", root.transform) { layer = TerrainManager.TerrainLayer };
+        ItemAnchors.Add(spec, items.transform);
         var centre = new GameObject("TerrainCenter", root.transform) { layer = TerrainManager.TerrainLayer };
         centre.AddComponent<TerrainCenterPositioner>();
         return root;

@@ -63,7 +63,7 @@ public sealed class ItemHandler : Behaviour
 
     protected override void Start()
     {
-        itemPoolManager = GameObject.Find("Main Manager")?.GetComponent<ItemPoolManager>();
+        itemPoolManager = GameObject.Find("Main Manager")?.GetComponent<ItemPoolManager>() ?? ItemModels.GetOrCreatePool();
         var plane = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index);
         planeObjTrans = plane?.transform;
         effects = plane?.GetComponent<Effects>();

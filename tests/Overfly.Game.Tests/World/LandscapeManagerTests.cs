@@ -127,6 +127,6 @@ public sealed class LandscapeManagerTests : WorldFixture
         });
         var t = terrains.turnLeftTerrains[0];
         Assert.Equal(90f, t.transform.eulerAngles.Y, 2);
-        Near(new Vector3(-40, 10, 150), t.transform.Find("Items")!.GetChild(0).localPosition);
+        Near(new Vector3(-40, 10, 150), t.transform.Find("Items")!.Find("Coin456")!.localPosition);
     }
 }
