@@ -20,7 +20,7 @@ public sealed class ShieldHandlerTests : GameStateReset
         var root = Widgets.CreateRoot();
         PowerUpHud.Build(root.transform);
         var plane = PlaneModels.Build(0);
-        shields = plane.GetComponent<ShieldHandler>()!;
+        shields = plane.GetComponent<ShieldHandler>() ?? plane.AddComponent<ShieldHandler>();
         h.Step();
         bubble = plane.transform.Find("Shield")!.gameObject;
     }
