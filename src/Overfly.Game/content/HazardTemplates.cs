@@ -108,7 +108,8 @@ public static class HazardTemplates
 
     /// <summary>
     /// The hazard pool on "Main Manager", built now if the game scene was opened without the
-    /// start-up scene (debug starts, headless runs).
+    /// start-up scene (debug starts, headless runs). Call it outside a scene build, so that the
+    /// copies wake as they are made (a boat makes its wake then).
     /// </summary>
     public static HandicapPoolManager GetOrCreatePool()
     {
@@ -122,6 +123,8 @@ public static class HazardTemplates
         }
         pool = Install(host);
         pool.InitializePool();
+        // Reset with the other pools from now on, hazards first.
+        host.GetComponent<MainManager>()?.poolManagerList.Insert(0, pool);
         return pool;
     }
 
