@@ -64,7 +64,8 @@ public class GameManager : Behaviour
             // The wing trails and the sky cost more than a low-end machine can spare.
             plane.transform.FindDeep("Trail1")?.gameObject.SetActive(false);
             plane.transform.FindDeep("Trail2")?.gameObject.SetActive(false);
-            var cam = Camera.main;
+            // By tag, not Camera.main: the camera may not have been switched on yet in this scene load.
+            var cam = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
             if (cam != null)
                 cam.clearFlags = CameraClear.SolidColor;
         }

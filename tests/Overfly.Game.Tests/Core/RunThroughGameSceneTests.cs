@@ -47,6 +47,22 @@ public class RunThroughGameSceneTests : GameStateReset
         Assert.Single(GameObject.FindGameObjectsWithTag(PlaneModels.TagOf(Globals.selectedPlane.index)));
     }
 
+    [Fact]
+    public void On_low_quality_the_scene_flies_without_trails_or_sky()
+    {
+        using var h = new HeadlessHost(frameTime: 0.02f);
+        GameContent.Register(h.host);
+        PlaneModels.Register(h.host);
+        Globals.graphicsQuality = GraphicsQuality.Low;
+        h.LoadScene(GameContent.GameSceneName);
+        h.Step();
+
+        var plane = GameObject.Find("Game Manager")!.GetComponent<GameManager>()!.plane.transform;
+        Assert.False(plane.FindDeep("Trail1")!.gameObject.activeSelf);
+        Assert.False(plane.FindDeep("Trail2")!.gameObject.activeSelf);
+        Assert.Equal(CameraClear.SolidColor, Camera.main!.clearFlags);
+    }
+
     static int ExplosionSounds(HeadlessHost h, bool big) =>
         h.audio.events.Count(e => e.action is "play" or "oneshot"
             && e.clip.StartsWith("Explosion", StringComparison.Ordinal)
