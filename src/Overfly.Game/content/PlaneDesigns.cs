@@ -478,14 +478,14 @@ internal static class PlaneDesigns
         // Purple leading-edge stripes.
         k.WingPanel(0.5f, 0.04f, -0.1f, 2.5f, 0.22f, 0.12f, -1.8f, -0.04f, 0.05f, accent);
         k.WingPanel(0.5f, 0.04f, -0.1f, 2.5f, 0.22f, 0.12f, -1.8f, -0.04f, 0.05f, accent, mirrored: true);
-        Exhaust(r, new Vector3(0, 0.05f, -3.25f), 0.36f, C("#c070ff"));
+        Exhaust(r, new Vector3(0, 0.05f, -3.25f), 0.3f, C("#9048c8"));
         r.Frame(3.3f, -0.1f, -2.75f, 3.9f, -3.3f);
         r.ammoLeft = new Vector3(-0.6f, -0.15f, 1.8f);
         r.ammoRight = new Vector3(0.6f, -0.15f, 1.8f);
         r.fireLeft = new Vector3(-1.3f, 0.1f, -1.3f);
         r.fireRight = new Vector3(1.3f, 0.1f, -1.3f);
         r.nitro = new Vector3(0, 0.05f, -3.6f);
-        r.trailColor = new Color(0.85f, 0.7f, 1f, 0.5f);
+        r.trailColor = new Color(0.85f, 0.7f, 1f, 0.4f);
         return r;
     }
 
@@ -540,7 +540,7 @@ internal static class PlaneDesigns
     {
         var r = new PlaneRig();
         var k = r.body;
-        Color main = C("#c3c9d1"), dark = C("#5d6470");
+        Color main = C("#8e9bb0"), dark = C("#4a5262");
         k.Ellipsoid(new Vector3(0, 0, 0), new Vector3(3.0f, 0.42f, 3.0f), 16, main);
         k.Ellipsoid(new Vector3(0, -0.25f, 0), new Vector3(1.6f, 0.35f, 1.6f), 12, dark);
         k.Ellipsoid(new Vector3(0, 0.45f, 0.2f), new Vector3(1.0f, 0.65f, 1.0f), 10, C("#5fd0e6"));
@@ -571,7 +571,7 @@ internal static class PlaneDesigns
         r.fireLeft = new Vector3(-1.8f, 0.3f, -0.5f);
         r.fireRight = new Vector3(1.8f, 0.3f, -0.5f);
         r.nitro = new Vector3(0, 0f, -3.1f);
-        r.trailColor = new Color(0.5f, 1f, 1f, 0.55f);
+        r.trailColor = new Color(0.5f, 1f, 1f, 0.45f);
         return r;
     }
 
@@ -610,7 +610,7 @@ internal static class PlaneDesigns
         r.fireLeft = new Vector3(-1.6f, 0.3f, -0.8f);
         r.fireRight = new Vector3(1.6f, 0.3f, -0.8f);
         r.nitro = new Vector3(0, 0.12f, -3.3f);
-        r.trailColor = new Color(1f, 0.55f, 0.95f, 0.55f);
+        r.trailColor = new Color(1f, 0.55f, 0.95f, 0.45f);
         return r;
     }
 
@@ -650,7 +650,7 @@ internal static class PlaneDesigns
         r.fireRight = new Vector3(1.2f, 0.4f, -1.2f);
         r.nitro = new Vector3(-0.75f, 0.1f, -3.2f);
         r.nitro2 = new Vector3(0.75f, 0.1f, -3.2f);
-        r.trailColor = new Color(1f, 0.85f, 0.5f, 0.55f);
+        r.trailColor = new Color(1f, 0.85f, 0.5f, 0.45f);
         return r;
     }
 }

@@ -135,20 +135,24 @@ public static class PlaneModels
     private static Material GlowMaterial(string name) =>
         new(name) { unlit = true, additive = true, transparent = true };
 
-    // Wing-tip vapour: particles left in place as the plane moves on. They only need to live
-    // until they pass the camera a dozen units behind.
+    // Wing-tip vapour. Particles stay where they are let go, and a frame's worth leave together,
+    // so each is also given a forward speed between standing still and about the plane's: a
+    // frame's batch then spreads over the gap the plane opened since the last one, and the
+    // dots join into a streak. They only need to live until they pass the camera.
     private static void Trail(GameObject root, string name, Vector3 at, Color color)
     {
         var go = Child(root, name, at);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.maxParticles = 48;
-        ps.emissionRate = 300f;
-        ps.lifetime = 0.14f;
-        ps.lifetimeJitter = 0.02f;
-        ps.startSpeed = 0f;
-        ps.speedJitter = 0f;
-        ps.startSize = 0.28f;
-        ps.endSize = 0.04f;
+        ps.maxParticles = 64;
+        ps.emissionRate = 360f;
+        ps.lifetime = 0.16f;
+        ps.lifetimeJitter = 0.03f;
+        ps.shape = ParticleShape.Cone;
+        ps.coneAngle = 1f;
+        ps.startSpeed = 75f;
+        ps.speedJitter = 75f;
+        ps.startSize = 0.2f;
+        ps.endSize = 0.03f;
         ps.startColor = color;
         ps.endColor = color.WithAlpha(0f);
         ps.loop = true;

@@ -24,7 +24,7 @@ internal sealed class PlaneRig
     public Vector3 colliderSize;
     public Vector3 shieldRadii;
 
-    public Color trailColor = new(1f, 1f, 1f, 0.5f);
+    public Color trailColor = new(1f, 1f, 1f, 0.4f);
 
     /// <summary>A part that spins about its local z: a propeller, or a saucer's ring (turned so that its local z is up).</summary>
     public sealed class Spinner
