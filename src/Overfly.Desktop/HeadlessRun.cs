@@ -14,6 +14,7 @@ internal static class HeadlessRun
         try
         {
             var host = headless.host;
+            GameBoot.EnableAutoPilot();
             if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
             int frames = options.frames ?? 1;
             var watch = Stopwatch.StartNew();

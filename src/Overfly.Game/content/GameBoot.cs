@@ -6,17 +6,28 @@ namespace Overfly;
 /// </summary>
 public static class GameBoot
 {
-    public static string FirstScene => ShowcaseScene.Name;
+    public static string FirstScene => GameContent.GameSceneName;
 
-    /// <summary>Registers the game's scenes and resources on a fresh host.</summary>
+    /// <summary>Registers the game's scenes and resources on a fresh host and loads the saved records.</summary>
     public static void Register(GameHost host)
     {
+        PlaneModels.Register(host);
+        HazardTemplates.Register(host.resources);
+        Sounds.Register(host);
+        GameContent.Register(host);
         host.scenes.Register(ShowcaseScene.Name, () => ShowcaseScene.Build(host));
+        // What the start-up scene does before the first menu: the player's records come from the store.
+        Globals.InitializeSettings();
     }
+
+    /// <summary>A run without a window flies itself.</summary>
+    public static void EnableAutoPilot() => GameContent.autoPilot = true;
 
     /// <summary>The game's part of the one-line report of a headless run.</summary>
     public static string Summary(GameHost host) =>
-        $"scene={host.scenes.active.name} frames={host.time.frameCount} objects={host.world.ObjectCount}";
+        host.scenes.active.name == GameContent.GameSceneName
+            ? GameContent.Summary()
+            : $"scene={host.scenes.active.name} frames={host.time.frameCount} objects={host.world.ObjectCount}";
 }
 
 /// <summary>Desktop input choices the game makes (read by the desktop backend every frame).</summary>
