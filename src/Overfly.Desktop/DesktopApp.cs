@@ -44,6 +44,7 @@ internal static class DesktopApp
             preferences = prefs,
         });
         host.device.persistentDataPath = session.folder ?? "";
+        host.device.systemLanguage = SystemLanguages.From(System.Globalization.CultureInfo.CurrentUICulture);
         var renderer = new SceneRenderer();
         var ui = new UiPainter(fonts);
         var input = new DesktopInput();
@@ -58,6 +59,7 @@ internal static class DesktopApp
 
             var watch = Stopwatch.StartNew();
             int frame = 0;
+            int frameCap = int.MinValue;
             while (!Raylib.WindowShouldClose() && !host.quitRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)
@@ -67,6 +69,12 @@ internal static class DesktopApp
                     if (!scripted) prefs.SetInt(FullscreenKey, Window.IsFullscreen ? 1 : 0);
                 }
                 host.device.fullScreen = Window.IsFullscreen;
+                if (!scripted && host.device.targetFrameRate != frameCap)
+                {
+                    // Application.targetFrameRate: a cap on top of vsync; -1 or 0 leaves it to vsync.
+                    frameCap = host.device.targetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, frameCap));
+                }
                 float dt = scripted ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 input.Poll(host, dt);
                 host.Frame(dt);

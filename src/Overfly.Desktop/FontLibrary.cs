@@ -52,11 +52,12 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     public string? CjkPath => _cjk?.path;
     public int Reloads { get; private set; }
 
-    public FontLibrary(ILogSink log)
+    /// <param name="systemFonts">False uses only the built-in font (what a machine without fonts gets).</param>
+    public FontLibrary(ILogSink log, bool systemFonts = true)
     {
         _log = log;
-        _latin = Open(FontConfig.Find("sans:lang=tr", null), "Latin");
-        var cjk = FontConfig.Find("sans:lang=zh-cn", "zh-cn");
+        _latin = systemFonts ? Open(FontConfig.Find("sans:lang=tr", null), "Latin") : null;
+        var cjk = systemFonts ? FontConfig.Find("sans:lang=zh-cn", "zh-cn") : null;
         if (cjk != null && cjk.Value.file != _latin?.path) _cjk = Open(cjk, "CJK");
         if (_latin == null) _log.Write(LogLevel.Warning, "no system font found; using the built-in font (letters outside ASCII may not show)");
         if (_latin != null && _cjk != null)

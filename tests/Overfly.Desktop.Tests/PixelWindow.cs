@@ -19,6 +19,7 @@ internal static unsafe class PixelWindow
     private static FontLibrary? s_fonts;
     private static SceneRenderer? s_renderer;
     private static UiPainter? s_ui;
+    private static UiPainter? s_builtinUi;
 
     /// <summary>Null when the window is open; otherwise why the pixel tests cannot run.</summary>
     public static string? Failure => s_failure.Value;
@@ -43,6 +44,7 @@ internal static unsafe class PixelWindow
                 s_fonts = new FontLibrary(new MemoryLogSink());
                 s_renderer = new SceneRenderer();
                 s_ui = new UiPainter(s_fonts);
+                s_builtinUi = new UiPainter(new FontLibrary(new MemoryLogSink(), systemFonts: false));
             }
             catch (Exception e)
             {
@@ -79,7 +81,7 @@ internal static unsafe class PixelWindow
     }
 
     /// <summary>Runs one frame of a fixture scene, draws it and the given UI commands, and returns the pixels.</summary>
-    public static Pixels Render(Action<GameHost> build, List<UiDrawCommand>? ui = null) => Invoke(() =>
+    public static Pixels Render(Action<GameHost> build, List<UiDrawCommand>? ui = null, bool builtinFont = false) => Invoke(() =>
     {
         using var headless = new HeadlessHost();
         var host = headless.host;
@@ -90,7 +92,7 @@ internal static unsafe class PixelWindow
         headless.Step();
         Raylib.BeginDrawing();
         s_renderer!.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (ui != null) s_ui!.DrawCommands(ui);
+        if (ui != null) (builtinFont ? s_builtinUi! : s_ui!).DrawCommands(ui);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var pixels = Pixels.From(image);
@@ -140,6 +142,15 @@ internal sealed class Pixels
 public sealed class PixelFactAttribute : FactAttribute
 {
     public PixelFactAttribute()
+    {
+        if (PixelWindow.Failure is { } why) Skip = why;
+    }
+}
+
+/// <summary>A table of cases that needs the window; skipped like <see cref="PixelFactAttribute"/>.</summary>
+public sealed class PixelTheoryAttribute : TheoryAttribute
+{
+    public PixelTheoryAttribute()
     {
         if (PixelWindow.Failure is { } why) Skip = why;
     }

@@ -96,15 +96,17 @@ public class RendererPixelTests
         Assert.InRange(covered.g, 110, 145);
     }
 
-    [PixelFact]
-    public void A_label_draws_inside_its_box_and_nowhere_else()
+    [PixelTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_label_draws_inside_its_box_and_nowhere_else(bool builtinFont)
     {
         var label = new UiDrawCommand
         {
             kind = UiDrawKind.Text, x = 40, y = 80, width = 240, height = 60,
             color = Color.white, text = "Overfly ığş", fontSize = 32f, alignment = TextAlignment.Center,
         };
-        var px = PixelWindow.Render(Stage, [label]);
+        var px = PixelWindow.Render(Stage, [label], builtinFont);
         var bg = px[5, 5];
         int inside = 0, outside = 0;
         for (int y = 0; y < px.height; y++)
