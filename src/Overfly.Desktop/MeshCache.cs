@@ -20,6 +20,8 @@ internal sealed unsafe class MeshCache : IDisposable
         public RMesh gpu;
         public bool drawable;
         public int lastUsed;
+        public Vector3 centre;
+        public float radius;
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
@@ -46,7 +48,10 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The uploaded copy of a mesh, uploading it on first use or after an edit.</summary>
-    public bool TryGet(PMesh mesh, out RMesh gpu)
+    public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _);
+
+    /// <summary>Also the mesh's bounding sphere in its own space (measured from the vertices at upload).</summary>
+    public bool TryGet(PMesh mesh, out RMesh gpu, out Vector3 centre, out float radius)
     {
         if (!_entries.TryGetValue(mesh.id, out var e))
         {
@@ -59,10 +64,26 @@ internal sealed unsafe class MeshCache : IDisposable
             Release(e);
             e.version = mesh.version;
             e.drawable = Upload(mesh, out e.gpu);
+            Bounds(mesh.vertices, out e.centre, out e.radius);
             Uploads++;
         }
         gpu = e.gpu;
+        centre = e.centre;
+        radius = e.radius;
         return e.drawable;
+    }
+
+    private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
+    {
+        if (v.Length == 0) { centre = Vector3.Zero; radius = 0f; return; }
+        Vector3 min = v[0], max = v[0];
+        foreach (var p in v)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        centre = (min + max) * 0.5f;
+        radius = (max - min).Length() * 0.5f;
     }
 
     private static void Release(Entry e)

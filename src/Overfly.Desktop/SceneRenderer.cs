@@ -142,13 +142,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh == null || !r.isActiveAndEnabled) continue;
             var mat = r.material;
             if (mat.color.a <= 0f && (mat.transparent || mat.additive)) continue;
+            if (!_meshes.TryGet(mesh, out var gpu, out var localCentre, out float radius)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
-            Vector3 centre = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) * 0.5f, world);
-            float radius = (mesh.boundsMax - mesh.boundsMin).Length() * 0.5f * MaxScale(world);
-            Vector3 centreMirrored = Mirror(centre);
+            Vector3 centreMirrored = Mirror(Vector3.Transform(localCentre, world));
+            radius *= MaxScale(world);
             if (mat.animatedWater) radius += 1f;
             if (!Visible(centreMirrored, radius)) { culled++; continue; }
-            if (!_meshes.TryGet(mesh, out var gpu)) continue;
             Matrix4x4 model = ToRaylib(world);
             if (mat.transparent || mat.additive)
             {

@@ -102,6 +102,28 @@ internal static unsafe class PixelWindow
     });
 
     public static Vector2 Measure(string text, float size) => Invoke(() => s_fonts!.Measure(text, size));
+
+    /// <summary>Closes the window on its own thread once the pixel tests are done.</summary>
+    public static void Shutdown()
+    {
+        if (!s_failure.IsValueCreated || s_failure.Value != null || s_work.IsAddingCompleted) return;
+        Invoke(() =>
+        {
+            s_ui?.Dispose();
+            s_builtinUi?.Dispose();
+            s_renderer?.Dispose();
+            s_fonts?.Dispose();
+            Window.Close();
+            return true;
+        });
+        s_work.CompleteAdding();
+    }
+}
+
+/// <summary>Shared by the pixel tests: the one window, closed when the collection is done.</summary>
+public sealed class PixelWindowFixture : IDisposable
+{
+    public void Dispose() => PixelWindow.Shutdown();
 }
 
 /// <summary>A captured frame, top-left origin.</summary>
@@ -157,7 +179,7 @@ public sealed class PixelTheoryAttribute : TheoryAttribute
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PixelCollection
+public sealed class PixelCollection : ICollectionFixture<PixelWindowFixture>
 {
     public const string Name = "Pixel window";
 }

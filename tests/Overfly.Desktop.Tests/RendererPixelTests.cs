@@ -149,6 +149,23 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void A_mesh_placed_away_from_its_origin_is_not_culled_by_stale_bounds()
+    {
+        // Geometry ten units left of the object's origin, which sits off screen; no bounds were ever computed.
+        var built = new MeshBuilder { transform = Matrix4x4.CreateTranslation(-10f, 0f, 0f) }
+            .Quad(new Vector3(-1f, -1f, 0f), new Vector3(-1f, 1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(1f, -1f, 0f), Color.white)
+            .Build();
+        var mesh = new Mesh("raw") { vertices = built.vertices, normals = built.normals, colors = built.colors, triangles = built.triangles };
+        Assert.Equal(Vector3.Zero, mesh.boundsMax);
+        var centre = PixelWindow.Render(host =>
+        {
+            Stage(host);
+            Shape("Raw", mesh, new Vector3(10f, 0f, 0f), new Material { unlit = true, color = Color.yellow });
+        }).At(0.5f, 0.5f);
+        Assert.True(centre.r > 200 && centre.g > 200 && centre.b < 80, $"quad missing: {centre}");
+    }
+
+    [PixelFact]
     public void The_measurer_grows_with_the_text_and_the_size()
     {
         var small = PixelWindow.Measure("Overfly", 16f);
