@@ -127,7 +127,10 @@ public static class ItemModels
             var b = new MeshBuilder();
             if (info.isPowerUp) Orb(b, body);
             else Spiky(b, body);
+            // Seen from the front the item's own x runs to the viewer's left, so symbols are drawn mirrored.
+            b.transform = Matrix4x4.CreateScale(-1f, 1f, 1f);
             icon(b, info.isPowerUp ? Color.white : Bone);
+            b.transform = Matrix4x4.Identity;
             return b.Build(info.tag);
         });
         return new Prefab("Items/" + info.tag, () =>
@@ -203,7 +206,7 @@ public static class ItemModels
     static Mesh GlowMesh(string name, Color color)
     {
         var b = new MeshBuilder();
-        Color core = color * 0.9f, halo = color * 0.45f, ray = color * 0.6f;
+        Color core = color * 0.6f, halo = color * 0.28f, ray = color * 0.42f;
         core.a = halo.a = ray.a = 1f;
         const int n = 16;
         for (int i = 0; i < n; i++)
@@ -250,10 +253,10 @@ public static class ItemModels
 
     const float IconZ = OrbRadius + 0.02f;
 
-    static void Bar(MeshBuilder b, float x, float y, float w, float h, Color c, float angle = 0f)
+    static void Bar(MeshBuilder b, float x, float y, float w, float h, Color c, float angle = 0f, float dz = 0f)
     {
         Vector3 ax = new(MathF.Cos(angle), MathF.Sin(angle), 0f), ay = new(-ax.Y, ax.X, 0f);
-        Vector3 o = new(x, y, IconZ);
+        Vector3 o = new(x, y, IconZ + dz);
         Vector3 hx = ax * (w / 2f), hy = ay * (h / 2f);
         DoubleQuad(b, o - hx - hy, o - hx + hy, o + hx + hy, o + hx - hy, c);
     }
@@ -327,12 +330,9 @@ public static class ItemModels
             DoubleTriangle(b, z, z + new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * 0.75f, z + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * 0.75f, c);
         }
         Bar(b, 0f, -0.6f, 0.7f, 0.4f, c);
-        Vector3 front = new(0f, 0f, 0.02f);
-        b.transform = Matrix4x4.CreateTranslation(front);
-        Bar(b, -0.3f, 0.15f, 0.3f, 0.3f, Ink);
-        Bar(b, 0.3f, 0.15f, 0.3f, 0.3f, Ink);
-        Bar(b, 0f, -0.6f, 0.08f, 0.4f, Ink);
-        b.transform = Matrix4x4.Identity;
+        Bar(b, -0.3f, 0.15f, 0.3f, 0.3f, Ink, dz: 0.02f);
+        Bar(b, 0.3f, 0.15f, 0.3f, 0.3f, Ink, dz: 0.02f);
+        Bar(b, 0f, -0.6f, 0.08f, 0.4f, Ink, dz: 0.02f);
     }
 
     static void RepelIcon(MeshBuilder b, Color c)
