@@ -262,3 +262,40 @@ public sealed class ItemPickupTests : ItemFixture
         Assert.Empty(Placed(pool.backYellowPool));
     }
 }
+
+public sealed class ItemAllocationTests : ItemFixture
+{
+    public ItemAllocationTests() => Build();
+
+    long FrameBytes(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames; f++)
+        {
+            MovePlane(plane.transform.position + new Vector3(0f, 0f, 3f));
+            h.Step();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Animating_pulling_and_picking_items_allocates_nothing_per_frame()
+    {
+        MovePlane(new Vector3(0f, 10f, -1000f));
+        h.Step(20);
+        long idle = FrameBytes(200);
+
+        Plane.shieldMode = ShieldMode.Magnet;
+        MovePlane(new Vector3(0f, 10f, -400f));
+        for (int k = 0; k < 3; k++) items.addCoin(new Vector3((k - 1) * 9.2f, 10f, 0f), Quaternion.Identity);
+        items.addFuel(new Vector3(0f, 10f, 150f), Quaternion.Identity);
+        items.addGem(new Vector3(0f, 10f, 200f), Quaternion.Identity);
+        Stats.startedWithNoPowerDown = true;
+        items.addPowerUp(new Vector3(0f, 10f, 250f), Quaternion.Identity);
+        h.Step(2);
+        long busy = FrameBytes(200);
+
+        Assert.True(Stats.pickedCoin > 0 && Stats.pickedFuel > 0);
+        Assert.True(busy - idle < 2048, $"{busy} bytes with items against {idle} without, over 200 frames");
+    }
+}
