@@ -71,13 +71,17 @@ public class CommandLineTests
         string dir = Path.Combine(Path.GetTempPath(), "overfly-headless-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, stdout, _) = Run("--headless", "--frames", "30", "--seed", "3", "--data-dir", dir);
+            var (code, stdout, _) = Run("--headless", "--frames", "30", "--seed", "3", "--scene", "Showcase", "--data-dir", dir);
             Assert.Equal(0, code);
-            var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(lines);
-            Assert.StartsWith("scene=Showcase frames=30 ", lines[0]);
-            Assert.Contains("sim_fps=", lines[0]);
+            var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("scene=Showcase frames=30 ", line);
+            Assert.Contains(" sim_fps=", line);
             Assert.True(File.Exists(Path.Combine(dir, "overfly.log")));
+
+            // The first scene, whatever the game makes it, reports on one line too.
+            (code, stdout, _) = Run("--headless", "--frames", "5", "--data-dir", dir);
+            Assert.Equal(0, code);
+            Assert.Contains(" sim_fps=", Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         }
         finally
         {
