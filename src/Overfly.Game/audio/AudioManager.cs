@@ -357,9 +357,8 @@ public class AudioManager : Behaviour
             child.transform.SetParent(transform, false);
         }
         var source = child.GetComponent<AudioSource>() ?? child.AddComponent<AudioSource>();
-        // Placeholder until the sound itself is synthesized: silence named after its source,
-        // as long as a short effect or one turn of a loop.
-        source.clip ??= new AudioClip(childName, new float[loop ? 22050 : 8820]);
+        // The synthesized sound for this source; silence named after the source if none is made.
+        source.clip ??= Sounds.ForSource(childName) ?? new AudioClip(childName, new float[loop ? 22050 : 8820]);
         source.loop = loop;
         source.volume = (music ? musicVolume : sfxVolume) * baseVolume;
         source.mute = music ? musicMute : sfxMute;
