@@ -26,6 +26,9 @@ public sealed class HandicapHandler : Behaviour
         landscapeManager = GetComponent<LandscapeManager>()!; // absent only in tests that hand over the tile
         // A run opened without the start-up scene (debug starts, headless runs) builds its pool here.
         handicapPoolManager = GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>() ?? HazardTemplates.GetOrCreatePool();
+        // The loading scene resets the pools before a run; a run restarted straight into the game
+        // scene would otherwise meet the last run's hazards still standing on the new tiles.
+        handicapPoolManager.ResetPool();
     }
 
     /// <summary>Fills the newest tile; called right after it is laid and before its items.</summary>
