@@ -114,6 +114,8 @@ public class AudioManager : Behaviour
         menuMusicSource = Source("MenuMusic", menuMusicVolume, loop: true, music: true);
         inGameMusicSource = Source("InGameMusic", inGameMusicVolume, loop: true, music: true);
         inGameMusic2Source = Source("InGameMusic2", inGameMusic2Volume, loop: true, music: true);
+        bossKillSource = Source("BossKill", bossKillVolume, loop: false);
+        planeAmmoFireSource = Source("PlaneAmmoFire", planeAmmoFireVolume, loop: false);
         if (inGameMusicClips.Count == 0 && inGameMusicSource.clip != null)
             inGameMusicClips.Add(inGameMusicSource.clip);
     }
@@ -345,6 +347,18 @@ public class AudioManager : Behaviour
     public void MenuMusicStop() => menuMusicSource.Stop();
     public void InGameMusic2Play() => inGameMusic2Source.Play();
     public void InGameMusic2Stop() => inGameMusic2Source.Stop();
+
+    // --- Boss fights ---
+
+    public float bossKillVolume = 1f;
+    public float planeAmmoFireVolume = 0.5f;
+    public AudioSource bossKillSource = null!;
+    public AudioSource planeAmmoFireSource = null!;
+
+    public void BossKillPlay() => bossKillSource.Play();
+    public void BossKillStop() => bossKillSource.Stop();
+    public void PlaneAmmoFirePlay() => planeAmmoFireSource.Play();
+    public void PlaneAmmoFireStop() => planeAmmoFireSource.Stop();
 
     // --- Helpers ---
 

@@ -1,3 +1,5 @@
+using Overfly.Platform.UI;
+
 namespace Overfly;
 
 /// <summary>Builds "gameScene": the run's managers, the tile catalogue, the camera and the sun.</summary>
@@ -32,6 +34,9 @@ public static class GameScene
         gameManager.AddComponent<MessageBoxManager>();
         gameManager.AddComponent<InGameMenuManager>();
         gameManager.AddComponent<GameManager>();
+        var uiRoot = GameObject.Find("UI Root")?.transform ?? Widgets.CreateRoot().transform;
+        BossHud.Build(uiRoot);
+        gameManager.AddComponent<BossManager>().muzzleEffectTemplate = BossTemplates.MuzzleFlash;
 
         var landscape = new GameObject("Landscape Manager");
         landscape.AddComponent<ScenarioManager>();

@@ -103,6 +103,7 @@ public static class HazardTemplates
             pool.handicapTemplates.Add(new ObjectCountPair(resources.Load(e.path)!, PooledCount(e.tag)));
         pool.turretAmmoTemplate = resources.Load(TurretShot.path);
         pool.missileAmmoTemplate = resources.Load(HomingMissile.path);
+        BossTemplates.Install(pool);
         return pool;
     }
 

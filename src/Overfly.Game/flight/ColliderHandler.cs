@@ -26,6 +26,10 @@ public class ColliderHandler : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // The plane's own shots leave from inside its box.
+        if (other.CompareTag(BossManager.AirplaneAmmoTag))
+            return;
+
         var plane = Globals.selectedPlane;
 
         // A falling wreck stops dead at the first thing it touches.

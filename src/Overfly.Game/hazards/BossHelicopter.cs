@@ -1,0 +1,342 @@
+namespace Overfly;
+
+/// <summary>What the helicopter boss is doing.</summary>
+public enum HeliBossState
+{
+    Incoming = 0,
+    Firing = 1,
+    Strafing = 2,
+    Dying = 3,
+}
+
+/// <summary>The world axis the plane's sideways direction mostly lies along; it picks the bank's sign.</summary>
+public enum StrafeAxis
+{
+    X_Axis = 0,
+    Z_Axis = 1,
+}
+
+/// <summary>
+/// The attack helicopter boss. It swings round from the plane's right to hover ahead, then fires
+/// a pair of slow missiles and hops to a new spot near the plane's offset, in turn, banking as it
+/// goes. When its health runs out it spins down into the water in a run of explosions.
+/// </summary>
+public sealed class BossHelicopter : PlaneTracker
+{
+    const float FiringHold = 0.5f;
+    const float DeathDriftSpeed = 7f;
+    const float Big2Delay = 1.8f;
+    const float WaterHeight = 0.1f;
+    const float InWaterHeight = 0.2f;
+    // The rotor loses this many degrees per second of speed for every second since the kill.
+    const float RotorSlowDown = 200f;
+    public const float MissileLife = 2f;
+    public const float MissileSpeed = 5f;
+
+    public float startHealth = 100f;
+    public float currentHealth = 100f;
+    public float flyDistance = 100f;
+    public Transform? propellerTrans;
+    public float propellerRotateSpeed = 600f;
+    public Vector3 propellerRotateAxis = new(0f, 1f, 0f);
+    public Transform bossTrans = null!;
+    public float lastYaw;
+    public float currentYaw;
+    public float targetPitch;
+    public float currentPitch;
+    public float targetRoll;
+    public float currentRoll;
+    public float rotationSpeed = 10f;
+    public Prefab? explosionTemplate;
+    public Prefab? explosionBig1Template;
+    public Prefab? explosionBig2Template;
+    public Prefab? explosionBiggestTemplate;
+    public ParticleSystem? explosion1;
+    public ParticleSystem? explosion2;
+    public ParticleSystem? explosionBig1;
+    public ParticleSystem? explosionBig2;
+    public ParticleSystem? explosionBiggest;
+    public Transform? explosion1Trans;
+    public Transform? explosion2Trans;
+    public int explosionId;
+    public ParticleSystem? muzzleEffect1;
+    public ParticleSystem? muzzleEffect2;
+    public Transform? missile1ParentTrans;
+    public Transform? missile2ParentTrans;
+    public float missileLaunchTimer;
+    public HeliBossState heliBossState = HeliBossState.Incoming;
+    public float incomingMoveSpeed = 25f;
+    public Vector3 initialIncomingPosVec;
+    public float incomingAngle;
+    public float strafeMoveSpeed = 15f;
+    public StrafeAxis strafeAxis;
+    public Vector3 upDir = new(0f, 1f, 0f);
+    public Vector3 currentDirection;
+    public Vector3 targetDirection;
+    public bool readyToFire = true;
+    public float elapsedTimeSinceDeath;
+    public Vector3 lookAtDir;
+    public bool explosionBig1Completed;
+    public bool explosionBig2Completed;
+    public bool explosionBiggestCompleted;
+    public FollowCamera? followCamera;
+    public BossManager? bossManager;
+    public HandicapPoolManager? handicapPoolManager;
+
+    protected override void Awake()
+    {
+        bossTrans = transform;
+        handicapPoolManager = GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>();
+        propellerTrans = bossTrans.FindDeep("Propeller");
+        muzzleEffect1 = bossTrans.FindDeep("MuzzleEffect1")?.gameObject.GetComponent<ParticleSystem>();
+        muzzleEffect2 = bossTrans.FindDeep("MuzzleEffect2")?.gameObject.GetComponent<ParticleSystem>();
+        missile1ParentTrans = bossTrans.FindDeep("Missile1") ?? bossTrans;
+        missile2ParentTrans = bossTrans.FindDeep("Missile2") ?? bossTrans;
+
+        explosion1 = BossEffects.Attach(explosionTemplate, bossTrans);
+        explosion2 = BossEffects.Attach(explosionTemplate, bossTrans);
+        explosion1Trans = explosion1?.transform;
+        explosion2Trans = explosion2?.transform;
+        explosionBig1 = BossEffects.Attach(explosionBig1Template, missile1ParentTrans);
+        explosionBig2 = BossEffects.Attach(explosionBig2Template, missile2ParentTrans);
+        explosionBiggest = BossEffects.Attach(explosionBiggestTemplate, bossTrans);
+    }
+
+    bool FindPlane()
+    {
+        bool known = planeObjTrans != null;
+        if (!IsPlaneAvailable()) return false;
+        if (!known || followCamera == null)
+        {
+            followCamera = planeObjTrans!.gameObject.GetComponent<FollowCamera>();
+            bossManager = GameObject.Find("Game Manager")?.GetComponent<BossManager>();
+        }
+        return true;
+    }
+
+    internal void Initialize()
+    {
+        targetPitch = currentPitch = targetRoll = currentRoll = 0f;
+        lastYaw = currentYaw = 0f;
+        initialized = true;
+        missileLaunchTimer = 0f;
+        heliBossState = HeliBossState.Incoming;
+        readyToFire = true;
+        var stats = Globals.gameStats;
+        startHealth = currentHealth = (stats.selectedDifficulty * 0.5f + stats.killedBossCount + 1f) * 100f;
+        incomingAngle = 0f;
+        var mover = planeMover!;
+        initialIncomingPosVec = mover.strafeDirection * flyDistance;
+        bossTrans.position = mover.startPositon + initialIncomingPosVec;
+        currentDirection = targetDirection = Vector3.Zero;
+        elapsedTimeSinceDeath = 0f;
+        explosionBig1Completed = explosionBig2Completed = explosionBiggestCompleted = false;
+        lookAtDir = Vector3.Zero;
+        strafeAxis = MathF.Abs(mover.strafeDirection.X) > 0.5f ? StrafeAxis.X_Axis : StrafeAxis.Z_Axis;
+        bossTrans.LookAt(planeObjTrans!.position);
+        LookUpAudioManager();
+    }
+
+    protected override void Update()
+    {
+        if (!FindPlane()) return;
+        if (!initialized) Initialize();
+        float dt = Time.deltaTime;
+        var mover = planeMover!;
+        Vector3 hover = mover.startPositon + mover.lookDirection * flyDistance;
+
+        switch (heliBossState)
+        {
+            case HeliBossState.Incoming:
+                incomingAngle += incomingMoveSpeed * dt;
+                if (incomingAngle >= 89.9f)
+                {
+                    incomingAngle = 90f;
+                    currentDirection = Vector3.Zero;
+                    heliBossState = HeliBossState.Firing;
+                }
+                bossTrans.position = mover.startPositon + Vector3.Transform(initialIncomingPosVec, Quat.AngleAxis(-incomingAngle, Vector3.UnitY));
+                targetPitch = 7f;
+                targetRoll = -15f;
+                break;
+            case HeliBossState.Firing:
+                if (readyToFire)
+                {
+                    LaunchMissile();
+                    readyToFire = false;
+                }
+                missileLaunchTimer += dt;
+                if (missileLaunchTimer > FiringHold)
+                {
+                    missileLaunchTimer = 0f;
+                    SelectRandomDirection();
+                    heliBossState = HeliBossState.Strafing;
+                    readyToFire = true;
+                }
+                bossTrans.position = hover + currentDirection;
+                targetPitch = 2f;
+                targetRoll = 0f;
+                break;
+            case HeliBossState.Strafing:
+                UpdateStrafe(dt);
+                bossTrans.position = hover + currentDirection;
+                break;
+            case HeliBossState.Dying:
+                UpdateDying(dt);
+                break;
+        }
+
+        currentPitch = Mathf.MoveTowards(currentPitch, targetPitch, rotationSpeed * dt);
+        currentRoll = Mathf.MoveTowards(currentRoll, targetRoll, rotationSpeed * dt);
+        bossTrans.LookAt(heliBossState == HeliBossState.Dying ? lookAtDir : planeObjTrans!.position);
+        bossTrans.Rotate(new Vector3(currentPitch, currentYaw, currentRoll), Space.Self);
+
+        propellerTrans?.Rotate(propellerRotateAxis, RotorSpeed * dt, Space.Self);
+        if (heliBossState != HeliBossState.Dying && HasAudio) audioManager!.HelicopterLoopAddCoeff(1f);
+    }
+
+    /// <summary>Degrees per second of the rotor: full while alive, down to a stop 3 seconds after the kill.</summary>
+    public float RotorSpeed => MathF.Max(0f, propellerRotateSpeed - RotorSlowDown * elapsedTimeSinceDeath);
+
+    void UpdateStrafe(float dt)
+    {
+        Vector3 v = targetDirection - currentDirection;
+        float distance = v.Length();
+        float step = strafeMoveSpeed * dt;
+        if (distance <= 0.01f || step - distance >= -0.01f)
+        {
+            currentDirection = targetDirection;
+            heliBossState = HeliBossState.Firing;
+            targetRoll = 0f;
+        }
+        else
+        {
+            Vector3 move = v / distance;
+            currentDirection += move * step;
+            float along = strafeAxis == StrafeAxis.X_Axis ? move.X : move.Z;
+            targetRoll = along < 0f ? -15f : 15f;
+        }
+        targetPitch = distance > 3f ? 7f : 2f;
+    }
+
+    void UpdateDying(float dt)
+    {
+        elapsedTimeSinceDeath += dt;
+        float t = elapsedTimeSinceDeath;
+        var mover = planeMover!;
+        Vector3 p = mover.startPositon + currentDirection + mover.strafeDirection * (DeathDriftSpeed * t)
+            + mover.lookDirection * (flyDistance + 7f * t - 7f * t * t) - upDir * (t * t);
+        // The wreck floats on the water rather than sinking through it.
+        if (p.Y < WaterHeight) p.Y = WaterHeight;
+        bossTrans.position = p;
+
+        if (p.Y > InWaterHeight)
+        {
+            targetPitch = 10f;
+            targetRoll = 25f;
+            lastYaw = MathF.Min(200f, 80f * t);
+            lookAtDir = planeObjTrans!.position;
+        }
+        else
+        {
+            targetPitch = currentPitch;
+            targetRoll = currentRoll;
+            lastYaw = MathF.Max(0f, lastYaw - 200f * dt);
+        }
+        currentYaw += lastYaw * dt;
+
+        if (t > 0f && !explosionBig1Completed)
+        {
+            explosionBig1Completed = true;
+            if (HasAudio) audioManager!.ExplosionBigPlay();
+            explosionBig1?.Play();
+        }
+        if (t > Big2Delay && !explosionBig2Completed)
+        {
+            explosionBig2Completed = true;
+            if (HasAudio) audioManager!.ExplosionBigPlay();
+            explosionBig2?.Play();
+        }
+        if (p.Y <= InWaterHeight && !explosionBiggestCompleted)
+        {
+            explosionBiggestCompleted = true;
+            if (HasAudio) audioManager!.ExplosionBigPlay();
+            followCamera?.ShakeCamera();
+            explosionBiggest?.Play();
+        }
+    }
+
+    /// <summary>A new hover offset within 4 units sideways and 2 up or down of the plane's own.</summary>
+    public void SelectRandomDirection()
+    {
+        int r1 = Rand.Range(0, 9);
+        int r2 = Rand.Range(0, 5);
+        var mover = planeMover!;
+        targetDirection = mover.strafeDirection * Math.Clamp(r1 - 4 + mover.strafeDist, -9f, 9f)
+            + upDir * Math.Clamp(r2 - 2 + mover.elevateDist, -5f, 5f);
+    }
+
+    /// <summary>Two slow missiles from the mounts; a mount whose pool turn falls on a missile in flight stays empty.</summary>
+    public void LaunchMissile()
+    {
+        Launch(missile1ParentTrans!, true, muzzleEffect1);
+        Launch(missile2ParentTrans!, false, muzzleEffect2);
+    }
+
+    void Launch(Transform mount, bool hasSound, ParticleSystem? flash)
+    {
+        var pool = handicapPoolManager?.missileAmmoPool;
+        if (pool == null || pool.Count == 0) return;
+        int index = handicapPoolManager!.missileAmmoPoolIndex % pool.Count;
+        var missile = pool[index];
+        handicapPoolManager.missileAmmoPoolIndex = (index + 1) % pool.Count;
+        if (!PoolParking.IsFree(missile)) return;
+
+        missile.transform.SetPositionAndRotation(mount.position, mount.rotation);
+        var mover = missile.GetComponent<MissileMover>();
+        if (mover != null)
+        {
+            mover.hasSound = hasSound;
+            mover.destroyTime = MissileLife;
+            mover.speed = MissileSpeed;
+            mover.launchedBy = null;
+        }
+        if (Globals.graphicsQuality != GraphicsQuality.Low) flash?.Play();
+        missile.SetActive(true);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!Globals.gameStats.isInBossMode || !other.gameObject.CompareTag(BossManager.AirplaneAmmoTag)) return;
+        if (HasAudio) audioManager!.ExplosionPlay();
+
+        var flash = explosionId == 0 ? explosion1 : explosion2;
+        var flashTrans = explosionId == 0 ? explosion1Trans : explosion2Trans;
+        if (flash != null)
+        {
+            flashTrans!.position = other.transform.position;
+            flash.Play();
+        }
+        explosionId = (explosionId + 1) % 2;
+
+        currentHealth = MathF.Max(0f, currentHealth - (Globals.selectedPlane.planeDamage / 60f + 1.5f));
+        if (currentHealth <= 0.1f)
+        {
+            heliBossState = HeliBossState.Dying;
+            Globals.gameStats.isInBossMode = false;
+        }
+        if (bossManager == null) FindPlane();
+        bossManager?.DeactivateAmmo(other.transform);
+        bossManager?.SetBossHealthBarValue(startHealth > 0f ? currentHealth / startHealth : 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        initialized = false;
+        BossEffects.StopAndClear(explosion1);
+        BossEffects.StopAndClear(explosion2);
+        BossEffects.StopAndClear(explosionBig1);
+        BossEffects.StopAndClear(explosionBig2);
+        BossEffects.StopAndClear(explosionBiggest);
+    }
+}
