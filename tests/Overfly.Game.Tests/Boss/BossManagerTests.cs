@@ -14,6 +14,13 @@ public sealed class BossManagerTests : BossFixture
 
     private static GameStats Stats => Globals.gameStats;
 
+    /// <summary>Boss mode on and the guns ready, as they are once a run has gone on for a while.</summary>
+    private void Engage()
+    {
+        BossMode(true);
+        director.planeAmmoLaunchElapsedTime = 1f;
+    }
+
     private void BossMode(bool on, int frames = 1)
     {
         Stats.isInBossMode = on;
@@ -99,13 +106,20 @@ public sealed class BossManagerTests : BossFixture
     [Fact]
     public void Held_fire_sends_a_volley_of_two_shots_every_fifth_of_a_second()
     {
-        BossMode(true);
+        Engage();
         input.screenFireTouched = true;
-        int before = Plays("PlaneAmmoFire");
-        h.Step(50); // one second at 0.02 s a frame
-        int volleys = Plays("PlaneAmmoFire") - before;
-        Assert.InRange(volleys, 5, 6);
-        Assert.Equal(2 * volleys % pool.planeAmmoPool.Count, pool.planeAmmoPoolIndex);
+        var volleyFrames = new List<int>();
+        for (int f = 0; f < 60; f++)
+        {
+            int before = Plays("PlaneAmmoFire");
+            h.Step();
+            if (Plays("PlaneAmmoFire") > before) volleyFrames.Add(f);
+        }
+        // The first leaves at once; then one on the first frame after each 0.2 s (10 frames, or
+        // 11 where ten frame times add up to a hair under 0.2).
+        Assert.Equal(0, volleyFrames[0]);
+        Assert.All(volleyFrames.Zip(volleyFrames.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 10, 11));
+        Assert.Equal(2 * volleyFrames.Count % pool.planeAmmoPool.Count, pool.planeAmmoPoolIndex);
     }
 
     public static TheoryData<string> Blockers => new() { "paused", "dead", "no boss", "not firing" };
@@ -114,7 +128,7 @@ public sealed class BossManagerTests : BossFixture
     [MemberData(nameof(Blockers))]
     public void No_volley_leaves_unless_playing_alive_in_boss_mode_and_firing(string blocker)
     {
-        BossMode(true);
+        Engage();
         input.screenFireTouched = true;
         h.Step(3);
         var flying = LiveShots();
@@ -150,7 +164,7 @@ public sealed class BossManagerTests : BossFixture
     public void Shots_fly_along_the_plane_faster_than_it_and_are_parked_beyond_their_range()
     {
         mover.lookDirection = Vector3.UnitX;
-        BossMode(true);
+        Engage();
         input.screenFireTouched = true;
         h.Step();
         input.screenFireTouched = false;
@@ -208,7 +222,8 @@ public sealed class BossManagerTests : BossFixture
         Assert.Equal("2", Widgets.Find<UILabel>("lblBossRewardValue")!.text);
         var reward = Find("panelBossReward")!;
         Assert.True(reward.activeSelf);
-        Assert.Equal(0.01f, reward.transform.localScale.X, 4);
+        // One frame of the rise has run: 8 of its 200 units.
+        Assert.Equal(8f / 200f, reward.transform.localScale.X, 4);
 
         int gemSounds = Plays("GemPick");
         // Rise 0.5 s, hold 1 s, then slide to the edge in about half a second.
