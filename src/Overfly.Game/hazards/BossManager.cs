@@ -224,7 +224,7 @@ public sealed class BossManager : Behaviour
     /// <summary>The kill's gems, as many as bosses killed this run, land in the counter.</summary>
     void CreditReward()
     {
-        // GEMPICK audioManager?.GemPickPlay();
+        audioManager?.GemPickPlay();
         int gems = Globals.gameStats.killedBossCount;
         Globals.gameStats.pickedGem += gems;
         Globals.playerStats.totalGems += gems;
