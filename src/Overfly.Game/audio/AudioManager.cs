@@ -115,7 +115,7 @@ public class AudioManager : Behaviour
         inGameMusicSource = Source("InGameMusic", inGameMusicVolume, loop: true, music: true);
         inGameMusic2Source = Source("InGameMusic2", inGameMusic2Volume, loop: true, music: true);
         bossKillSource = Source("BossKill", bossKillVolume, loop: false);
-        planeAmmoFireSource = Source("PlaneAmmoFire", planeAmmoFireVolume, loop: false);
+        Collect(planeAmmoFireSources, planeAmmoFireVolume, "PlaneAmmoFire1", "PlaneAmmoFire2");
         if (inGameMusicClips.Count == 0 && inGameMusicSource.clip != null)
             inGameMusicClips.Add(inGameMusicSource.clip);
     }
@@ -353,12 +353,14 @@ public class AudioManager : Behaviour
     public float bossKillVolume = 1f;
     public float planeAmmoFireVolume = 0.5f;
     public AudioSource bossKillSource = null!;
-    public AudioSource planeAmmoFireSource = null!;
+    public readonly List<AudioSource> planeAmmoFireSources = new();
+    public int planeAmmoFireSourceIndex;
 
     public void BossKillPlay() => bossKillSource.Play();
     public void BossKillStop() => bossKillSource.Stop();
-    public void PlaneAmmoFirePlay() => planeAmmoFireSource.Play();
-    public void PlaneAmmoFireStop() => planeAmmoFireSource.Stop();
+    // Volleys follow each other faster than one shot's sound lasts.
+    public void PlaneAmmoFirePlay() => PlayInTurn(planeAmmoFireSources, ref planeAmmoFireSourceIndex);
+    public void PlaneAmmoFireStop() => StopAll(planeAmmoFireSources);
 
     // --- Helpers ---
 

@@ -17,6 +17,13 @@ public static class BossHud
     static readonly Color Card = new(0.08f, 0.12f, 0.25f, 0.88f);
     static readonly Color GemColor = new(0.45f, 0.9f, 1f, 1f);
 
+    /// <summary>Builds the widgets under the scene's UI root, made now if the scene has none yet.</summary>
+    public static void Build()
+    {
+        var root = GameObject.Find("UI Root")?.GetComponent<UIRoot>() ?? Widgets.CreateRoot("UI Root");
+        Build(root.transform);
+    }
+
     /// <summary>Builds the widgets under the UI root (screen-centre origin).</summary>
     public static void Build(Transform uiRoot)
     {

@@ -1,5 +1,3 @@
-using Overfly.Platform.UI;
-
 namespace Overfly;
 
 /// <summary>Builds "gameScene": the run's managers, the tile catalogue, the camera and the sun.</summary>
@@ -34,8 +32,7 @@ public static class GameScene
         gameManager.AddComponent<MessageBoxManager>();
         gameManager.AddComponent<InGameMenuManager>();
         gameManager.AddComponent<GameManager>();
-        var uiRoot = GameObject.Find("UI Root")?.transform ?? Widgets.CreateRoot().transform;
-        BossHud.Build(uiRoot);
+        BossHud.Build();
         gameManager.AddComponent<BossManager>().muzzleEffectTemplate = BossTemplates.MuzzleFlash;
 
         var landscape = new GameObject("Landscape Manager");

@@ -88,7 +88,7 @@ public class BossFixture : PoolFixture
 
     protected static Prefab Stub(string name) => new("test/boss/" + name, () => new GameObject(name) { tag = BossTemplates.BossTag });
 
-    protected int Plays(string clip) => h.audio.CountPlays(clip);
+    protected int Plays(params string[] clips) => clips.Sum(c => h.audio.CountPlays(c));
 
     protected List<GameObject> LiveShots() => pool.planeAmmoPool.Where(s => s.activeSelf).ToList();
 

@@ -111,9 +111,9 @@ public sealed class BossManagerTests : BossFixture
         var volleyFrames = new List<int>();
         for (int f = 0; f < 60; f++)
         {
-            int before = Plays("PlaneAmmoFire");
+            int before = Plays("PlaneAmmoFire1", "PlaneAmmoFire2");
             h.Step();
-            if (Plays("PlaneAmmoFire") > before) volleyFrames.Add(f);
+            if (Plays("PlaneAmmoFire1", "PlaneAmmoFire2") > before) volleyFrames.Add(f);
         }
         // The first leaves at once; then one on the first frame after each 0.2 s (10 frames, or
         // 11 where ten frame times add up to a hair under 0.2).
@@ -142,9 +142,9 @@ public sealed class BossManagerTests : BossFixture
             case "no boss": Stats.isInBossMode = false; break;
             case "not firing": input.screenFireTouched = false; break;
         }
-        int before = Plays("PlaneAmmoFire");
+        int before = Plays("PlaneAmmoFire1", "PlaneAmmoFire2");
         h.Step(20);
-        Assert.Equal(before, Plays("PlaneAmmoFire"));
+        Assert.Equal(before, Plays("PlaneAmmoFire1", "PlaneAmmoFire2"));
         // Shots already in flight keep going.
         Assert.True(flying[0].transform.position.Z > z + 20f);
 
@@ -157,7 +157,7 @@ public sealed class BossManagerTests : BossFixture
             case "not firing": input.screenFireTouched = true; break;
         }
         h.Step();
-        Assert.Equal(before + 1, Plays("PlaneAmmoFire"));
+        Assert.Equal(before + 1, Plays("PlaneAmmoFire1", "PlaneAmmoFire2"));
     }
 
     [Fact]
