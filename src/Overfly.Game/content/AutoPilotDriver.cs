@@ -33,6 +33,8 @@ public sealed class AutoPilotDriver : Behaviour
     protected override void Update()
     {
         var input = GameHost.Current.input;
+        // Guns blazing whenever a boss is out, as a player would.
+        input.SetButton("Fire1", Globals.gameStats.isInBossMode);
         _plane ??= GameObject.FindWithTag("Plane" + Globals.selectedPlane.index)?.GetComponent<PlaneMover>();
         if (_plane == null || _landscape == null)
         {

@@ -99,7 +99,7 @@ public static class BossTemplates
             var gun = Part("Launcher", t, new Vector3(0, 4.5f, z), BossModels.BoatGun);
             gun.tag = BossBoat.LauncherTag;
             var launcher = gun.AddComponent<TurretLauncher>();
-            launcher.launchInterval = 0.35f;
+            launcher.launchInterval = 0.5f;
             gun.AddComponent<TurretAimer>();
             var flash = Part("MuzzleEffect", gun.transform, new Vector3(0, 0.15f, 3.1f)).AddComponent<ParticleSystem>();
             MuzzleBurst(flash, new Color(1f, 0.8f, 0.3f), 1.6f);

@@ -40,6 +40,7 @@ public static class GameContent
         Str("gameState", Globals.gameState.ToString());
         Str("lastCollidedHandicap", Globals.lastCollidedHandicap.ToString());
         sb.Append("\"bossMode\":").Append(stats.isInBossMode ? "true" : "false").Append(',');
+        sb.Append("\"killedBossCount\":").Append(stats.killedBossCount.ToString(CultureInfo.InvariantCulture)).Append(',');
         Num("speed", plane?.speed ?? 0f);
         Num("fuel", Globals.selectedPlane.currentFuel);
         sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture));

@@ -89,8 +89,16 @@ public sealed class BossManager : Behaviour
     {
         inputManager = GameObject.Find("Input Manager")?.GetComponent<InGameInputManager>();
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
-        handicapPoolManager = GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>();
+        FindPool();
         FindPlane();
+    }
+
+    /// <summary>The pool on "Main Manager"; a direct start may build it after this wakes, so it is looked for until found.</summary>
+    HandicapPoolManager? FindPool()
+    {
+        if (handicapPoolManager != null && !handicapPoolManager.gameObject.isDestroyed) return handicapPoolManager;
+        handicapPoolManager = GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>();
+        return handicapPoolManager;
     }
 
     /// <summary>The plane, its muzzles and their flashes; looked for again while the run has none yet.</summary>
@@ -251,7 +259,7 @@ public sealed class BossManager : Behaviour
 
         Globals.selectedPlane.shieldMode = ShieldMode.NoShield;
 
-        var pool = handicapPoolManager?.bossPool;
+        var pool = FindPool()?.bossPool;
         if (pool == null || pool.Count == 0)
         {
             Log.Warning("Add a boss template to the boss pool");
@@ -296,7 +304,7 @@ public sealed class BossManager : Behaviour
     {
         float dt = Time.deltaTime;
         planeAmmoLaunchElapsedTime += dt;
-        var pool = handicapPoolManager?.planeAmmoPool;
+        var pool = FindPool()?.planeAmmoPool;
         if (pool == null || pool.Count == 0 || !FindPlane()) return;
 
         bool fire = inputManager != null && inputManager.screenFireTouched;
