@@ -33,6 +33,8 @@ public static class GameContent
         Num("score", stats.score);
         Num("elapsedTime", stats.elapsedTime);
         sb.Append("\"tiles\":").Append((landscape?.tilesLaid ?? 0).ToString(CultureInfo.InvariantCulture)).Append(',');
+        var hazards = landscape?.GetComponent<HandicapHandler>();
+        sb.Append("\"hazardsPlaced\":").Append((hazards?.hazardsPlaced ?? 0).ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"terrain\":[");
         if (landscape != null) sb.Append(string.Join(",", landscape.terrainHistory.Select(t => "\"" + t + "\"")));
         sb.Append("],");

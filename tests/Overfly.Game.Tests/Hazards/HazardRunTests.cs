@@ -24,6 +24,7 @@ public sealed class HazardRunTests : GameStateReset
             h.RunUntil(() => !Globals.selectedPlane.isAlive || Globals.gameStats.elapsedTime > 120f, 50 * 130, "a crash or two minutes");
             Assert.Equal(created, h.world.CreatedCount);
             Assert.True(handler.hazardsPlaced > 0);
+            Assert.Contains($"\"hazardsPlaced\":{handler.hazardsPlaced},", GameContent.Summary());
 
             if (!Globals.selectedPlane.isAlive)
             {
