@@ -45,6 +45,9 @@ public static class GameContent
         sb.Append("\"killedBossCount\":").Append(stats.killedBossCount.ToString(CultureInfo.InvariantCulture)).Append(',');
         Num("speed", plane?.speed ?? 0f);
         Num("fuel", Globals.selectedPlane.currentFuel);
+        sb.Append("\"pickedCoin\":").Append(stats.pickedCoin.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"pickedFuel\":").Append(stats.pickedFuel.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"pickedPowerUp\":").Append(stats.pickedPowerUp.ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();
