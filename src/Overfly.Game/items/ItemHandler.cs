@@ -64,6 +64,8 @@ public sealed class ItemHandler : Behaviour
     protected override void Start()
     {
         itemPoolManager = GameObject.Find("Main Manager")?.GetComponent<ItemPoolManager>() ?? ItemModels.GetOrCreatePool();
+        // A run restarted straight into the game scene must not meet the last run's items.
+        itemPoolManager.ResetPool();
         var plane = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index);
         planeObjTrans = plane?.transform;
         effects = plane?.GetComponent<Effects>();

@@ -120,4 +120,17 @@ public sealed class ItemSceneTests : GameStateReset
         Assert.Empty(Placed(pool.coinPool));
         Assert.Equal(0, pool.coinPoolIndex);
     }
+
+    [Fact]
+    public void A_run_restarted_straight_into_the_game_scene_starts_without_the_last_runs_items()
+    {
+        Open();
+        for (int k = 0; k < 4; k++) NextTile();
+        Assert.NotEmpty(Placed(pool.coinPool));
+        h.LoadScene(GameContent.GameSceneName);
+        plane = new GameObject("Plane") { tag = "Plane0" };
+        h.Step();
+        Assert.Same(pool, GameObject.Find("Main Manager")!.GetComponent<ItemPoolManager>());
+        Assert.Empty(Placed(pool.coinPool));
+    }
 }
