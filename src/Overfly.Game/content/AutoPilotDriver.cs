@@ -20,19 +20,44 @@ public sealed class AutoPilotDriver : Behaviour
     protected override void Start()
     {
         _landscape = GameObject.Find("Landscape Manager")?.GetComponent<LandscapeManager>();
-        Connect(GameHost.Current.input);
+        var host = GameHost.Current;
+        // The stick is set at the start of each frame, after the device's own input and before
+        // any component reads it.
+        var hook = host.GetFrameHook<StickHook>();
+        if (hook == null)
+        {
+            hook = new StickHook();
+            host.AddFrameHook(hook);
+        }
+        hook.driver = this;
+        Connect(host.input);
+    }
+
+    private sealed class StickHook : IFrameHook
+    {
+        public AutoPilotDriver? driver;
+        public FramePhase Phase => FramePhase.EarlyFrame;
+
+        public void Tick(GameHost host)
+        {
+            var d = driver;
+            if (d == null || d.gameObject.isDestroyed || !d.isActiveAndEnabled) return;
+            Connect(host.input);
+            d.Steer(host.input);
+        }
     }
 
     /// <summary>Makes the platform report a game controller, so the input manager reads its axes.</summary>
     public static void Connect(InputState input)
     {
-        input.joystickNames = new[] { ControllerName };
+        if (input.joystickNames.Length != 1 || input.joystickNames[0] != ControllerName) input.joystickNames = s_names;
         MainManager.isJoystickConnected = true;
     }
 
-    protected override void Update()
+    private static readonly string[] s_names = { ControllerName };
+
+    private void Steer(InputState input)
     {
-        var input = GameHost.Current.input;
         // Guns blazing whenever a boss is out, as a player would.
         input.SetButton("Fire1", Globals.gameStats.isInBossMode);
         _plane ??= GameObject.FindWithTag("Plane" + Globals.selectedPlane.index)?.GetComponent<PlaneMover>();
