@@ -75,7 +75,7 @@ public static class TerrainLook
     };
     private static readonly Color MesaTop = new(0.87f, 0.66f, 0.42f);
     private static readonly Color SeaBed = new(0.2f, 0.42f, 0.46f);
-    private static readonly Color Beach = new(0.95f, 0.87f, 0.62f);
+    public static readonly Color Beach = new(0.95f, 0.87f, 0.62f);
     private static readonly Color ShoreRock = new(0.56f, 0.56f, 0.58f);
     private static readonly Color ShoreRockDark = new(0.47f, 0.48f, 0.5f);
     private static readonly Color ShoreTop = new(0.34f, 0.62f, 0.3f);

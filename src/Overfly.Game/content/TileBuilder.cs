@@ -192,7 +192,11 @@ public static class TileBuilder
                 float slope = (hMax - hMin) / MathF.Max(0.5f, s1 - s0);
                 float jitter = Noise.Hash(i, j, spec.seed);
                 var land = LandAt(spec, (t0 + t1) / 2f, Noise.Hash(j, i, spec.seed + 3));
-                var col = TerrainLook.Ground(land, MathF.Abs((s0 + s1) / 2f), (hMin + hMax) / 2f, slope, jitter);
+                float hMid = (hMin + hMax) / 2f, aMid = MathF.Abs((s0 + s1) / 2f);
+                var col = TerrainLook.Ground(land, aMid, hMid, slope, jitter);
+                // Where land meets water across the corridor, a beach.
+                if (spec.isTransition && aMid < TerrainLook.CorridorHalfWidth && hMid > -1.6f && hMid < 0.45f && hMin < -0.05f)
+                    col = TerrainLook.Beach;
                 mb.Quad(a, b, c, d, col);
             }
         }
