@@ -67,7 +67,10 @@ public sealed class AutoPilotDriver : Behaviour
             return;
         }
         float target = WantedStrafe(_plane, _landscape);
-        input.axes["Horizontal"] = Mathf.Clamp((target - _plane.strafeDist) * steeringGain, -1f, 1f);
+        float stick = Mathf.Clamp((target - _plane.strafeDist) * steeringGain, -1f, 1f);
+        // The drunk power-down swaps the stick's sides; the pilot swaps them back.
+        if (Globals.selectedPlane.shieldMode == ShieldMode.Drunk) stick = -stick;
+        input.axes["Horizontal"] = stick;
         input.axes["Vertical"] = 0f;
     }
 

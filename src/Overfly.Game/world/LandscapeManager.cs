@@ -36,6 +36,7 @@ public class LandscapeManager : Behaviour
     public TerrainManager terrainManager = null!;
     public ScenarioManager scenarioManager = null!;
     public HandicapHandler? handicapHandler;
+    public ItemHandler? itemHandler;
 
     /// <summary>Tiles laid in this run, the two opening ones included.</summary>
     public int tilesLaid;
@@ -92,6 +93,7 @@ public class LandscapeManager : Behaviour
     protected override void Start()
     {
         handicapHandler = GetComponent<HandicapHandler>();
+        itemHandler = GetComponent<ItemHandler>();
         planeObjTrans = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index.ToString(System.Globalization.CultureInfo.InvariantCulture))?.transform;
     }
 
@@ -165,9 +167,10 @@ public class LandscapeManager : Behaviour
 
         activeTerrains.Enqueue(tile);
         Record(tile);
+        // Hazards first, so that the items know which lanes are taken.
         handicapHandler?.PutHandicaps();
-        // The item placement, when present on this object, fills the tile after the hazards.
-        gameObject.SendMessage("PutItems");
+        if (itemHandler != null) itemHandler.PutItems();
+        else gameObject.SendMessage("PutItems"); // a placement of another kind on this object
     }
 
     /// <summary>The horizontal unit vector 90 degrees to the left of a direction, seen from above.</summary>

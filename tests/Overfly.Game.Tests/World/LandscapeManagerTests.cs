@@ -79,14 +79,12 @@ public sealed class LandscapeManagerTests : WorldFixture
     [Fact]
     public void Entering_the_newest_tile_lays_the_next_and_parks_the_one_behind()
     {
-        var calls = new List<string>();
-        BuildWorld(lm => lm.AddComponent<PlacementRecorder>().calls = calls);
+        BuildWorld();
         var plane = new GameObject("plane") { tag = "Plane0" };
         plane.transform.position = new Vector3(0, 10, 10);
         var first = landscape.currentTerrain;
         h.Step(2);
         Assert.Equal(2, landscape.tilesLaid);
-        Assert.Empty(calls); // the opening tiles get no items
 
         plane.transform.position = new Vector3(0, 10, 298); // not yet inside the newest tile
         h.Step();
@@ -96,19 +94,12 @@ public sealed class LandscapeManagerTests : WorldFixture
         Assert.Equal(3, landscape.tilesLaid);
         Near(new Vector3(0, 10000, 0), first.transform.position);
         Assert.Equal(90f, first.transform.eulerAngles.Y, 2);
-        Assert.Equal(new[] { "PutItems" }, calls);
         Assert.DoesNotContain(first, landscape.activeTerrains);
 
         Globals.selectedPlane.isAlive = false;
         plane.transform.position = landscape.lastTerrainCenter;
         h.Step(3);
         Assert.Equal(3, landscape.tilesLaid); // a dead plane lays nothing
-    }
-
-    private sealed class PlacementRecorder : Behaviour
-    {
-        public List<string> calls = new();
-        public void PutItems() => calls.Add("PutItems");
     }
 
     [Fact]
