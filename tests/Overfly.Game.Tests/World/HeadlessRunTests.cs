@@ -23,8 +23,9 @@ public sealed class HeadlessRunTests : GameStateReset
             maxFrames: 30_000, what: "twenty tiles and water");
 
         Assert.True(Globals.selectedPlane.isAlive, GameContent.Summary());
-        Assert.Equal(new[] { "Forest", "ForestToWater", "Water" }, Landscape.terrainHistory);
-        Assert.True(Globals.gameStats.isInBossMode);
+        // Water lasts until the boss falls, which may bring the desert in already.
+        Assert.Equal(new[] { "Forest", "ForestToWater", "Water" }, Landscape.terrainHistory.Take(3));
+        Assert.True(Globals.gameStats.isInBossMode || Globals.gameStats.killedBossCount > 0);
         // Twenty tiles are at least 4.7 miles even when every one is a turn (a quarter circle of radius 150).
         Assert.True(Globals.gameStats.flyDistance > 4.7f, GameContent.Summary());
         Assert.Equal(GameState.Playing, Globals.gameState);
