@@ -75,43 +75,43 @@ public static class HazardModels
     /// <summary>A long barrier at flight height that the plane must climb over.</summary>
     public static Mesh LowWall => Get("hz.lowwall", mb =>
     {
-        mb.Box(new Vector3(0, 5f, 0), new Vector3(64f, 10f, 3f), DarkRed, Metal);
-        Stripes(mb, new Vector3(-32f, 10.4f, 0), new Vector3(32f, 10.4f, 0), 3.2f, 0.8f, 16);
+        mb.Box(new Vector3(0, 5f, 0), new Vector3(80f, 10f, 3f), DarkRed, Metal);
+        Stripes(mb, new Vector3(-40f, 10.4f, 0), new Vector3(40f, 10.4f, 0), 3.2f, 0.8f, 20);
         // A broad warning band across the face the plane meets, and one on the back.
-        Stripes(mb, new Vector3(-32f, 6f, -1.55f), new Vector3(32f, 6f, -1.55f), 0.12f, 2.6f, 20);
-        Stripes(mb, new Vector3(-32f, 6f, 1.55f), new Vector3(32f, 6f, 1.55f), 0.12f, 2.6f, 20);
-        for (int i = -3; i <= 3; i++) mb.Box(new Vector3(i * 9f, 5f, -1.6f), new Vector3(1.2f, 10f, 0.4f), Orange);
+        Stripes(mb, new Vector3(-40f, 6f, -1.55f), new Vector3(40f, 6f, -1.55f), 0.12f, 2.6f, 24);
+        Stripes(mb, new Vector3(-40f, 6f, 1.55f), new Vector3(40f, 6f, 1.55f), 0.12f, 2.6f, 24);
+        for (int i = -4; i <= 4; i++) mb.Box(new Vector3(i * 9f, 5f, -1.6f), new Vector3(1.2f, 10f, 0.4f), Orange);
     });
 
     /// <summary>A slab that closes one side of the corridor from the rim inward, full height.</summary>
     public static Mesh SideWall => Get("hz.sidewall", mb =>
     {
-        mb.Box(new Vector3(15f, 12f, 0), new Vector3(30f, 24f, 4f), DarkRed, Metal);
+        mb.Box(new Vector3(20f, 12f, 0), new Vector3(40f, 24f, 4f), DarkRed, Metal);
         // The open edge, where the way through begins, is striped from top to bottom.
         Stripes(mb, new Vector3(0.2f, 0f, 0), new Vector3(0.2f, 24f, 0), 0.6f, 4.2f, 8);
         foreach (float y in new[] { 6f, 16f })
         {
-            Stripes(mb, new Vector3(0.4f, y, -2.05f), new Vector3(30f, y, -2.05f), 0.12f, 2.4f, 10);
-            Stripes(mb, new Vector3(0.4f, y, 2.05f), new Vector3(30f, y, 2.05f), 0.12f, 2.4f, 10);
+            Stripes(mb, new Vector3(0.4f, y, -2.05f), new Vector3(40f, y, -2.05f), 0.12f, 2.4f, 13);
+            Stripes(mb, new Vector3(0.4f, y, 2.05f), new Vector3(40f, y, 2.05f), 0.12f, 2.4f, 13);
         }
-        mb.Box(new Vector3(15f, 24.5f, 0), new Vector3(30f, 1f, 4.4f), Orange);
+        mb.Box(new Vector3(20f, 24.5f, 0), new Vector3(40f, 1f, 4.4f), Orange);
     });
 
     // --- Bridge ---
 
     public static Mesh Bridge => Get("hz.bridge", mb =>
     {
-        // Deck from rim to rim at 8.5 to 11; fly under it or over it.
-        mb.Box(new Vector3(0, 9.75f, 0), new Vector3(72f, 2.5f, 7f), DarkRed, Red);
-        Stripes(mb, new Vector3(-36f, 8.3f, -3.55f), new Vector3(36f, 8.3f, -3.55f), 0.2f, 0.6f, 18);
-        foreach (float x in new[] { -20f, 20f })
+        // Deck from wall to wall at 8.5 to 11; fly under it or over it.
+        mb.Box(new Vector3(0, 9.75f, 0), new Vector3(84f, 2.5f, 7f), DarkRed, Red);
+        Stripes(mb, new Vector3(-42f, 8.3f, -3.55f), new Vector3(42f, 8.3f, -3.55f), 0.2f, 0.6f, 21);
+        foreach (float x in new[] { -24f, 24f })
         {
             mb.Box(new Vector3(x, 4.5f, 0), new Vector3(2.4f, 9f, 3f), Metal);
             mb.Box(new Vector3(x, 14f, 0), new Vector3(1.2f, 6f, 1.2f), Red);
         }
-        mb.Box(new Vector3(0, 16.8f, 0), new Vector3(42f, 0.6f, 0.8f), Red);
-        mb.Box(new Vector3(0, 11.6f, 3.1f), new Vector3(72f, 1.2f, 0.3f), Orange);
-        mb.Box(new Vector3(0, 11.6f, -3.1f), new Vector3(72f, 1.2f, 0.3f), Orange);
+        mb.Box(new Vector3(0, 16.8f, 0), new Vector3(50f, 0.6f, 0.8f), Red);
+        mb.Box(new Vector3(0, 11.6f, 3.1f), new Vector3(84f, 1.2f, 0.3f), Orange);
+        mb.Box(new Vector3(0, 11.6f, -3.1f), new Vector3(84f, 1.2f, 0.3f), Orange);
     });
 
     // --- Boats ---

@@ -60,7 +60,7 @@ public static class HazardSlots
         new(Boat, 0.30f, -8f),
         new(Yacht, 0.50f, 6f),
         new(Heli, 0.42f, -8f, 12f),
-        new(Turret, 0.60f, -30f),
+        new(Turret, 0.60f, -34f),
         new(Bridge, 0.72f, 0f),
         new(Kamikaze, 0.88f, 5f, 10f),
     };
@@ -69,7 +69,7 @@ public static class HazardSlots
     {
         new(Yacht, 0.25f, -5f),
         new(Rock, 0.40f, 9f),
-        new(Launcher, 0.30f, 30f),
+        new(Launcher, 0.30f, 34f),
         new(Boat, 0.55f, 0f),
         new(Heli, 0.68f, 7f, 11f),
         new(Bridge, 0.84f, 0f),
@@ -89,7 +89,7 @@ public static class HazardSlots
     private static readonly Slot[] WaterLeft =
     {
         new(Boat, 0.15f, 8f),
-        new(Turret, 0.30f, 30f),
+        new(Turret, 0.30f, 34f),
         new(Heli, 0.50f, 8f, 12f),
         new(Yacht, 0.75f, -6f),
         new(Bridge, 0.88f, 0f),

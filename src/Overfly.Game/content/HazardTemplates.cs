@@ -201,7 +201,7 @@ public static class HazardTemplates
     {
         var go = Root(e);
         Draw(go, HazardModels.LowWall);
-        Box(go, new Vector3(0, 5.2f, 0), new Vector3(64f, 10.4f, 3f));
+        Box(go, new Vector3(0, 5.2f, 0), new Vector3(80f, 10.4f, 3f));
         return go;
     }
 
@@ -209,7 +209,7 @@ public static class HazardTemplates
     {
         var go = Root(e);
         Draw(go, HazardModels.SideWall);
-        Box(go, new Vector3(15f, 12f, 0), new Vector3(30f, 24f, 4f));
+        Box(go, new Vector3(20f, 12f, 0), new Vector3(40f, 24f, 4f));
         return go;
     }
 
@@ -217,7 +217,7 @@ public static class HazardTemplates
     {
         var go = Root(e);
         Draw(go, HazardModels.Bridge);
-        Box(go, new Vector3(0, 9.75f, 0), new Vector3(72f, 2.5f, 7f));
+        Box(go, new Vector3(0, 9.75f, 0), new Vector3(84f, 2.5f, 7f));
         return go;
     }
 
