@@ -152,8 +152,30 @@ public sealed class GameHost : IDisposable
 
     public void NotifyQuit() => world.Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit");
 
+    /// <summary>When set, bytes allocated by each component type's calls are added up here (the bench reads it).</summary>
+    public Dictionary<string, long>? allocationsByComponent;
+
     internal void CallSafe(Behaviour b, Action<Behaviour> call, string what)
     {
+        if (allocationsByComponent != null)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                call(b);
+            }
+            catch (Exception e) when (!_rethrow)
+            {
+                ReportException(b, e, what);
+            }
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > 0)
+            {
+                string key = b.GetType().Name + "." + what;
+                allocationsByComponent[key] = allocationsByComponent.GetValueOrDefault(key) + used;
+            }
+            return;
+        }
         try
         {
             call(b);
