@@ -94,3 +94,30 @@ public class BossFixture : PoolFixture
 
     protected GameObject? Find(string name) => h.world.FindIncludingInactive(name);
 }
+
+/// <summary>The game's own boss templates, with helpers to bring a boss and to shoot it.</summary>
+public class RealBossFixture : BossFixture
+{
+    private int _nextShot;
+
+    /// <summary>Raises boss mode with the pool's turn on the given boss, and runs until it has appeared.</summary>
+    protected GameObject Bring(int poolIndex)
+    {
+        pool.bossPoolIndex = poolIndex;
+        Globals.gameStats.isInBossMode = true;
+        h.Step(2);
+        return pool.bossPool[poolIndex];
+    }
+
+    /// <summary>One player shot placed inside the boss; true when the boss took it.</summary>
+    protected bool Shoot(GameObject boss, Vector3 localPoint)
+    {
+        var shot = pool.planeAmmoPool[_nextShot++ % pool.planeAmmoPool.Count];
+        shot.transform.SetPositionAndRotation(boss.transform.TransformPoint(localPoint), Quat.LookRotation(mover.lookDirection));
+        shot.SetActive(true);
+        for (int i = 0; i < 3 && shot.activeSelf; i++) h.Step();
+        return !shot.activeSelf;
+    }
+
+    protected int BigBlasts() => Plays("ExplosionBig1", "ExplosionBig2");
+}
