@@ -60,6 +60,7 @@ internal static class DesktopApp
             var watch = Stopwatch.StartNew();
             int frame = 0;
             int frameCap = int.MinValue;
+            long gameTicks = 0, drawTicks = 0, uiTicks = 0;
             while (!Raylib.WindowShouldClose() && !host.quitRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)
@@ -77,7 +78,10 @@ internal static class DesktopApp
                 }
                 float dt = scripted ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 input.Poll(host, dt);
+                long t0 = Stopwatch.GetTimestamp();
                 host.Frame(dt);
+                long t1 = Stopwatch.GetTimestamp();
+                gameTicks += t1 - t0;
                 if (host.device.fullScreen != Window.IsFullscreen)
                 {
                     // The game asked for the other mode through Screen.fullScreen.
@@ -89,8 +93,13 @@ internal static class DesktopApp
 
                 Raylib.BeginDrawing();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                long t2 = Stopwatch.GetTimestamp();
                 renderer.Render(host, w, h);
-                ui.Draw(host, w, h, FixedStep);
+                long t3 = Stopwatch.GetTimestamp();
+                ui.Draw(host, w, h, dt);
+                long t4 = Stopwatch.GetTimestamp();
+                drawTicks += t3 - t2;
+                uiTicks += t4 - t3;
                 if (last && options.screenshot != null)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -103,7 +112,7 @@ internal static class DesktopApp
             if (frame > 0)
             {
                 log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
-                    $"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} fps, {renderer.drawn} renderers drawn, {renderer.culled} culled"));
+                    $"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} fps; per frame {Ms(gameTicks / frame):0.00} ms game, {Ms(drawTicks / frame):0.00} ms scene and {Ms(uiTicks / frame):0.00} ms UI draw calls; last frame {renderer.drawn} renderers drawn, {renderer.culled} culled, {renderer.vertices} vertices; {renderer.Meshes.Uploads} mesh uploads, {renderer.Meshes.Count} kept"));
             }
             host.NotifyQuit();
             if (!scripted && !Window.IsFullscreen)
@@ -123,6 +132,8 @@ internal static class DesktopApp
             Window.Close();
         }
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
     internal static bool Capture(string path, ILogSink log)

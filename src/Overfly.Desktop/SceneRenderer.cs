@@ -35,7 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _spark;
 
     /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
-    public int drawn, culled;
+    public int drawn, culled, vertices;
 
     public SceneRenderer()
     {
@@ -82,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(GameHost host, int width, int height)
     {
         _meshes.BeginFrame();
-        drawn = culled = 0;
+        drawn = culled = vertices = 0;
         _cameras.Clear();
         foreach (var c in host.render.cameras)
         {
@@ -201,6 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
         Raylib.DrawMesh(mesh, _material, model);
         drawn++;
+        vertices += mesh.VertexCount;
     }
 
     private void SetFrameUniforms(GameHost host, RenderSettings settings, in Matrix4x4 viewProj, Vector3 eye)

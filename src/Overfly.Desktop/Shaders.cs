@@ -1,6 +1,11 @@
 namespace Overfly.Desktop;
 
-/// <summary>The scene shader: vertex colour times material colour, lambert plus ambient, fog, optional waves.</summary>
+/// <summary>
+/// The scene shader: vertex colour times material colour, lambert plus ambient, distance fog,
+/// optional waves. Faces are flat, so the light is worked out per vertex (the same for every
+/// corner of a face) and the fragment stage stays cheap for software rendering; only the
+/// waves, whose facets move, are lit per fragment.
+/// </summary>
 internal static class Shaders
 {
     public const string Vertex = """
@@ -12,11 +17,14 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 uViewProj;
+        uniform vec4 colDiffuse;
         uniform vec4 uFlags;      // x: unlit, y: waves, z: fog, w: additive
         uniform float uTime;
+        uniform vec3 uLightDir;   // the way the light travels
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
 
         out vec4 vColor;
-        out vec3 vNormal;
         out vec3 vWorld;
 
         float wave(vec2 p)
@@ -30,9 +38,15 @@ internal static class Shaders
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             if (uFlags.y > 0.5) world.y += wave(world.xz);
+            vec4 base = vertexColor * colDiffuse;
+            vec3 rgb = base.rgb;
+            if (uFlags.x < 0.5 && uFlags.y < 0.5)
+            {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                rgb *= uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
+            }
+            vColor = vec4(rgb, base.a);
             vWorld = world.xyz;
-            vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            vColor = vertexColor;
             gl_Position = uViewProj * world;
         }
         """;
@@ -40,12 +54,10 @@ internal static class Shaders
     public const string Fragment = """
         #version 330
         in vec4 vColor;
-        in vec3 vNormal;
         in vec3 vWorld;
 
-        uniform vec4 colDiffuse;
         uniform vec4 uFlags;
-        uniform vec3 uLightDir;   // the way the light travels
+        uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform vec3 uCamPos;
@@ -56,19 +68,13 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = vColor * colDiffuse;
-            vec3 rgb = base.rgb;
-            if (uFlags.x < 0.5)
+            vec3 rgb = vColor.rgb;
+            if (uFlags.y > 0.5 && uFlags.x < 0.5)
             {
-                vec3 n = normalize(vNormal);
-                if (uFlags.y > 0.5)
-                {
-                    // Waves: the facet's own normal, facing up.
-                    n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
-                    if (n.y < 0.0) n = -n;
-                }
-                float lambert = max(dot(n, -uLightDir), 0.0);
-                rgb = base.rgb * (uAmbient + uLightColor * lambert);
+                // Waves: the moving facet's own normal, facing up.
+                vec3 n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
+                if (n.y < 0.0) n = -n;
+                rgb *= uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
             }
             if (uFlags.z > 0.5 && uFog.z > 0.5)
             {
@@ -77,7 +83,7 @@ internal static class Shaders
                 // Glows fade out in the fog rather than turning fog-coloured.
                 rgb = uFlags.w > 0.5 ? rgb * (1.0 - f) : mix(rgb, uFogColor, f);
             }
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(rgb, vColor.a);
         }
         """;
 }
