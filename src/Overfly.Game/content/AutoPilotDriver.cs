@@ -97,11 +97,92 @@ public sealed class AutoPilotDriver : Behaviour
         if (turning) return side * turnSideOffset;
 
         float drift = TrackDrift(plane, landscape, currentTurnAhead);
-        float wanted = Mathf.Clamp(side * turnSideOffset - drift, -plane.maxStrafeDistance + 0.5f, plane.maxStrafeDistance - 0.5f);
+        float limit = plane.maxStrafeDistance - 0.5f;
+        float wanted = Mathf.Clamp(side * turnSideOffset - drift, -limit, limit);
         float commit = plane.turnStrafeTreshold + 1.5f;
-        if (side < 0f) wanted = MathF.Min(wanted, -commit);
-        else if (side > 0f) wanted = MathF.Max(wanted, commit);
-        return wanted;
+        float lo = -limit, hi = limit;
+        // Close to the turn point only the turn's side will do; before that any lane may dodge.
+        if (side != 0f && DistanceToTurnPoint(plane, landscape, currentTurnAhead) < commitDistance)
+        {
+            if (side < 0f) hi = -commit;
+            else lo = commit;
+        }
+        wanted = Mathf.Clamp(wanted, lo, hi);
+        return DodgeHazards(plane, wanted, lo, hi);
+    }
+
+    /// <summary>How far ahead the pilot looks for hazards in its lane.</summary>
+    public float lookAhead = 130f;
+    /// <summary>From this distance before a turn point the pilot keeps to the turn's side.</summary>
+    public float commitDistance = 170f;
+
+    private static float DistanceToTurnPoint(PlaneMover plane, LandscapeManager landscape, bool currentTurnAhead)
+    {
+        Vector3 entry = currentTurnAhead ? landscape.currentTerrainEnterPosition : landscape.lastTerrainEnterPosition;
+        return Vector3.Dot(entry - plane.startPositon, plane.lookDirection);
+    }
+
+    private readonly List<Collider> _colliders = new(8);
+    private readonly List<(float lateral, float halfWidth)> _blocked = new(16);
+    private HandicapHandler? _hazards;
+
+    // The offset nearest the wanted one, within [lo, hi], whose lane is clear of the hazards
+    // standing ahead; the wanted one when no lane is clear.
+    private float DodgeHazards(PlaneMover plane, float wanted, float lo, float hi)
+    {
+        _hazards ??= _landscape?.GetComponent<HandicapHandler>();
+        if (_hazards?.handicapList == null) return wanted;
+        _blocked.Clear();
+        Vector3 origin = plane.startPositon;
+        Vector3 forward = plane.lookDirection, right = plane.strafeDirection;
+        foreach (var list in _hazards.handicapList)
+        {
+            foreach (var hazard in list)
+            {
+                if (!hazard.activeInHierarchy) continue;
+                hazard.GetComponentsInChildren(_colliders);
+                foreach (var c in _colliders)
+                {
+                    if (!c.enabled) continue;
+                    Vector3 centre = c.transform.TransformPoint(c.center);
+                    Vector3 d = centre - origin;
+                    float ahead = Vector3.Dot(d, forward);
+                    float halfWidth = c is BoxCollider b ? HalfWidth(b, right) : ((SphereCollider)c).radius * MaxScale(c.transform);
+                    if (ahead < -halfWidth || ahead > lookAhead) continue;
+                    _blocked.Add((Vector3.Dot(d, right), halfWidth));
+                }
+            }
+        }
+        if (_blocked.Count == 0) return wanted;
+
+        var planeBox = plane.GetComponent<BoxCollider>();
+        float planeHalfSpan = (planeBox != null ? HalfWidth(planeBox, right) : 5f) + 1.5f;
+        // The clear lane nearest the wanted offset; failing that, the lane with the widest gap.
+        float best = wanted, bestCost = float.MaxValue, widest = wanted, widestGap = float.MinValue;
+        for (float candidate = lo; candidate <= hi + 1e-3f; candidate += 0.5f)
+        {
+            float gap = float.MaxValue;
+            foreach (var (lateral, halfWidth) in _blocked) gap = MathF.Min(gap, MathF.Abs(candidate - lateral) - halfWidth - planeHalfSpan);
+            float cost = MathF.Abs(candidate - wanted);
+            if (gap >= 0f && cost < bestCost) { best = candidate; bestCost = cost; }
+            if (gap > widestGap) { widest = candidate; widestGap = gap; }
+        }
+        return bestCost < float.MaxValue ? best : widest;
+    }
+
+    private static float HalfWidth(BoxCollider box, Vector3 right)
+    {
+        Vector3 half = Vector3.Abs(box.size * box.transform.lossyScale) * 0.5f;
+        Quaternion q = box.transform.rotation;
+        return MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitX, q), right)) * half.X
+            + MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitY, q), right)) * half.Y
+            + MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, q), right)) * half.Z;
+    }
+
+    private static float MaxScale(Transform t)
+    {
+        Vector3 s = Vector3.Abs(t.lossyScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
     /// <summary>How far the track lies to the right of the corridor's centre line on the leg the plane flies.</summary>
