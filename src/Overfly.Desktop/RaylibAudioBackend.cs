@@ -29,7 +29,8 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
     private readonly Dictionary<int, Sound> _clips = new();
     private readonly Dictionary<int, OneShots> _oneShots = new();
     private readonly List<AudioSource> _sources = new();
-    private readonly List<Voice> _voices = new();
+    private readonly List<(AudioSource source, Voice voice)> _voices = new();
+    private int _updates;
 
     private RaylibAudioBackend(ILogSink log) => _log = log;
 
@@ -78,7 +79,7 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
         {
             v = new Voice();
             source.backendData = v;
-            _voices.Add(v);
+            _voices.Add((source, v));
         }
         if (v.clipId != clip.id)
         {
@@ -145,6 +146,7 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
 
     public override void Update(GameHost host)
     {
+        if (++_updates % 300 == 0) ReleaseDestroyed();
         if (live.Count == 0) return;
         _sources.Clear();
         _sources.AddRange(live);
@@ -166,9 +168,28 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
         }
     }
 
+    /// <summary>Sources of unloaded scenes give their voices back.</summary>
+    private void ReleaseDestroyed()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var (source, v) = _voices[i];
+            if (!source.gameObject.isDestroyed) continue;
+            if (v.clipId >= 0)
+            {
+                Raylib.StopSound(v.alias);
+                Raylib.UnloadSoundAlias(v.alias);
+            }
+            live.Remove(source);
+            source.backendData = null;
+            _voices[i] = _voices[^1];
+            _voices.RemoveAt(_voices.Count - 1);
+        }
+    }
+
     public override void Dispose()
     {
-        foreach (var v in _voices)
+        foreach (var (_, v) in _voices)
         {
             if (v.clipId >= 0) Raylib.UnloadSoundAlias(v.alias);
         }

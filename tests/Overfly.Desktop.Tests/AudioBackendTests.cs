@@ -52,6 +52,8 @@ public class AudioBackendTests
         Run(0.05f);
         Assert.True(looped.isPlaying);
         GameObject.Destroy(go);
-        Run(0.05f);
+        // Long enough for the backend to hand back the voices of destroyed sources.
+        Run(5.2f);
+        Assert.Null(looped.backendData);
     }
 }
