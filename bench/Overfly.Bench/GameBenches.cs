@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Overfly.Bench;
 
 /// <summary>Game scenarios measured beside the platform one.</summary>
@@ -7,7 +9,85 @@ internal static class GameBenches
     {
         ("run", frames => Run("run: headless flight, easy", difficulty: 0, warmupSeconds: 20, frames)),
         ("nightmare", frames => Run("run: nightmare after 3 minutes", difficulty: 3, warmupSeconds: 180, frames)),
+        ("boss-boat", frames => BossFight("boss: boat fight, guns firing", bossIndex: 0, frames)),
+        ("boss-heli", frames => BossFight("boss: helicopter fight, guns firing", bossIndex: 1, frames)),
     };
+
+    /// <summary>
+    /// A boss fight at the first water: the pilot holds fire, the shots land, the boss strafes
+    /// and fires back. The boss's health is topped up every frame so the fight lasts the measure.
+    /// A first fight warms the code up: the usual wall-time warm-up would outlast the fight, and
+    /// the pilot does not keep to the corridor over minutes of water.
+    /// </summary>
+    private static BenchResult BossFight(string name, int bossIndex, int frames)
+    {
+        using (var warm = StartFight(bossIndex)) warm.Step(frames);
+        using var h = StartFight(bossIndex);
+        // The headless host records every sound played; its list growing is the recorder's cost, not the game's.
+        h.audio.events.Capacity = Math.Max(h.audio.events.Capacity, h.audio.events.Count + 100 * frames);
+        bool track = Environment.GetEnvironmentVariable("OVERFLY_BENCH_ALLOC") == "1";
+        if (track) h.host.allocationsByComponent = new();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        h.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var result = new BenchResult(name, frames, sw.Elapsed.TotalNanoseconds / frames, bytes / (double)frames);
+        var director = GameObject.Find("Game Manager")!.GetComponent<BossManager>()!;
+        var pool = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
+        Console.Error.WriteLine($"  {name}: {director.activeBoss?.name}, boss mode {Globals.gameStats.isInBossMode}, "
+            + $"{Globals.gamesPlayed} run(s), shots live {pool.planeAmmoPool.Count(s => s.activeSelf)}; {GameBoot.Summary(h.host)}");
+        if (track)
+        {
+            foreach (var kv in h.host.allocationsByComponent!.OrderByDescending(kv => kv.Value).Take(12))
+                Console.Error.WriteLine($"    {kv.Key}: {kv.Value / (double)frames:0.#} bytes/frame");
+        }
+        return result;
+    }
+
+    /// <summary>A run flown to its first boss, which is the one asked for, ten seconds into the fight.</summary>
+    private static HeadlessHost StartFight(int bossIndex)
+    {
+        var h = new HeadlessHost(seed: 42, rethrow: false);
+        GameBoot.Register(h.host);
+        GameBoot.EnableAutoPilot();
+        var armor = new GameObject("Bench Armor");
+        armor.AddComponent<BenchArmor>();
+        armor.AddComponent<EndlessBoss>();
+        GameObject.DontDestroyOnLoad(armor);
+        h.LoadScene(GameBoot.FirstScene);
+        h.Step();
+        var pool = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
+        pool.bossPoolIndex = bossIndex;
+        h.RunUntil(() => Globals.gameStats.isInBossMode, 60 * 180, "boss mode");
+        h.Step(60 * 10);
+        return h;
+    }
+
+    /// <summary>With OVERFLY_BENCH_ALLOC=1, which components allocated, when anything did.</summary>
+    private static void ReportAllocations(HeadlessHost h, BenchResult result, int frames)
+    {
+        if (result.bytesPerFrame <= 0 || Environment.GetEnvironmentVariable("OVERFLY_BENCH_ALLOC") != "1") return;
+        h.host.allocationsByComponent = new();
+        h.Step(frames);
+        foreach (var kv in h.host.allocationsByComponent.OrderByDescending(kv => kv.Value).Take(12))
+            Console.Error.WriteLine($"    {kv.Key}: {kv.Value / (double)frames:0.#} bytes/frame");
+        h.host.allocationsByComponent = null;
+    }
+
+    /// <summary>Keeps the boss of the fight alive.</summary>
+    private sealed class EndlessBoss : Behaviour
+    {
+        protected override void Update()
+        {
+            var boss = GameObject.Find("Game Manager")?.GetComponent<BossManager>()?.activeBoss;
+            if (boss == null) return;
+            if (boss.GetComponent<BossBoat>() is { } boat && boat.currentHealth < boat.startHealth * 0.5f) boat.currentHealth = boat.startHealth;
+            if (boss.GetComponent<BossHelicopter>() is { } heli && heli.currentHealth < heli.startHealth * 0.5f) heli.currentHealth = heli.startHealth;
+        }
+    }
 
     /// <summary>
     /// The game scene flown by the built-in pilot. The plane gets a deep tank and thick skin so
@@ -35,14 +115,7 @@ internal static class GameBenches
             }
         }
         var result = Measure.Frames(name, h, 0, frames);
-        if (result.bytesPerFrame > 0 && Environment.GetEnvironmentVariable("OVERFLY_BENCH_ALLOC") == "1")
-        {
-            h.host.allocationsByComponent = new();
-            h.Step(frames);
-            foreach (var kv in h.host.allocationsByComponent.OrderByDescending(kv => kv.Value).Take(12))
-                Console.Error.WriteLine($"    {kv.Key}: {kv.Value / (double)frames:0.#} bytes/frame");
-            h.host.allocationsByComponent = null;
-        }
+        ReportAllocations(h, result, frames);
         Console.Error.WriteLine($"  {name}: {GameBoot.Summary(h.host)}");
         return result;
     }
