@@ -16,10 +16,13 @@ public sealed class AutoPilotDriver : Behaviour
 
     private PlaneMover? _plane;
     private LandscapeManager? _landscape;
+    private ItemHandler? _items;
+    private float _wantedVertical;
 
     protected override void Start()
     {
         _landscape = GameObject.Find("Landscape Manager")?.GetComponent<LandscapeManager>();
+        _items = _landscape?.GetComponent<ItemHandler>();
         var host = GameHost.Current;
         // The stick is set at the start of each frame, after the device's own input and before
         // any component reads it.
@@ -71,7 +74,7 @@ public sealed class AutoPilotDriver : Behaviour
         // The drunk power-down swaps the stick's sides; the pilot swaps them back.
         if (Globals.selectedPlane.shieldMode == ShieldMode.Drunk) stick = -stick;
         input.axes["Horizontal"] = stick;
-        input.axes["Vertical"] = 0f;
+        input.axes["Vertical"] = Globals.selectedPlane.shieldMode == ShieldMode.Drunk ? -_wantedVertical : _wantedVertical;
     }
 
     /// <summary>
@@ -99,6 +102,8 @@ public sealed class AutoPilotDriver : Behaviour
         float drift = TrackDrift(plane, landscape, currentTurnAhead);
         float limit = plane.maxStrafeDistance - 0.5f;
         float wanted = Mathf.Clamp(side * turnSideOffset - drift, -limit, limit);
+        if (side == 0f) wanted = SeekItems(plane, wanted);
+        else _wantedVertical = 0f;
         float commit = plane.turnStrafeTreshold + 1.5f;
         float lo = -limit, hi = limit;
         // Close to the turn point only the turn's side will do; before that any lane may dodge.
@@ -183,6 +188,23 @@ public sealed class AutoPilotDriver : Behaviour
     {
         Vector3 s = Vector3.Abs(t.lossyScale);
         return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    /// <summary>
+    /// With no turn to prepare for, flies toward the next coin ahead, or the next fuel can when
+    /// the tank is getting low, sideways and in height; otherwise keeps the given offset.
+    /// </summary>
+    private float SeekItems(PlaneMover plane, float wanted)
+    {
+        _wantedVertical = 0f;
+        if (_items == null) return wanted;
+        var sp = Globals.selectedPlane;
+        bool wantFuel = sp.currentFuel < 0.7f * sp.maxFuel;
+        Vector3 track = new(plane.startPositon.X, plane.startElevateDist, plane.startPositon.Z);
+        if (!_items.FindItemAhead(track, plane.lookDirection, 120f, plane.maxStrafeDistance + 1f, wantFuel, out var item)) return wanted;
+        Vector3 side = Vector3.Cross(Vector3.UnitY, plane.lookDirection);
+        _wantedVertical = Mathf.Clamp((item.Y - plane.startElevateDist) / plane.maxElevateDistance, -1f, 1f);
+        return Vector3.Dot(item - track, side);
     }
 
     /// <summary>How far the track lies to the right of the corridor's centre line on the leg the plane flies.</summary>

@@ -563,6 +563,37 @@ public sealed class ItemHandler : Behaviour
     private void ShowTutorial(string text) =>
         messageBoxManager?.MoveIn(MessageBoxType.Tutorial, text, LanguageHelper.GetMessageBoxOKText(), false, true, false);
 
+    /// <summary>
+    /// The nearest placed coin (or fuel can, when asked for fuel first) ahead of a point along a
+    /// direction, within reach sideways and in height: what a pilot flying the track can collect.
+    /// </summary>
+    public bool FindItemAhead(Vector3 from, Vector3 forward, float maxAhead, float maxSide, bool fuelFirst, out Vector3 itemPosition)
+    {
+        itemPosition = default;
+        if (fuelList.Count == 0) return false;
+        Vector3 side = Vector3.Cross(upDir, forward);
+        if (fuelFirst && Nearest(fuelList, from, forward, side, maxAhead, maxSide, ref itemPosition)) return true;
+        return Nearest(coinList, from, forward, side, maxAhead, maxSide, ref itemPosition);
+    }
+
+    private static bool Nearest(List<List<Transform>> slots, Vector3 from, Vector3 forward, Vector3 side, float maxAhead, float maxSide, ref Vector3 best)
+    {
+        float bestAlong = float.MaxValue;
+        foreach (var slot in slots)
+        {
+            foreach (var t in slot)
+            {
+                Vector3 p = t.position, rel = p - from;
+                float along = Vector3.Dot(rel, forward);
+                if (along <= 2f || along >= maxAhead || along >= bestAlong) continue;
+                if (MathF.Abs(Vector3.Dot(rel, side)) > maxSide || !IsPlaced(t)) continue;
+                bestAlong = along;
+                best = p;
+            }
+        }
+        return bestAlong < float.MaxValue;
+    }
+
     private static void RemovePair(List<Transform> items, List<Transform?> glows, int i)
     {
         items.RemoveAt(i);

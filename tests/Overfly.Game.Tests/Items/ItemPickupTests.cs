@@ -261,6 +261,22 @@ public sealed class ItemPickupTests : ItemFixture
         Assert.Equal(ShieldModes.ByTag(item.gameObject.tag)!.mode, Plane.shieldMode);
         Assert.Empty(Placed(pool.backYellowPool));
     }
+
+    [Fact]
+    public void The_pilot_is_shown_the_nearest_coin_ahead_or_the_fuel_when_it_asks_for_fuel()
+    {
+        items.addCoin(new Vector3(9.2f, 15.3f, 300f), Quaternion.Identity);   // its nearest coin lies between z 156 and 192
+        items.addCoin(new Vector3(30f, 10f, 150f), Quaternion.Identity);     // beyond reach sideways
+        items.addFuel(new Vector3(0f, 4.7f, 400f), Quaternion.Identity);     // cans from z 312.5 to 452.5
+        var from = new Vector3(0f, 10f, 100f);
+
+        Assert.True(items.FindItemAhead(from, Forward, 120f, 11f, false, out var coin));
+        Assert.Equal(9.2f, coin.X, 3);
+        Assert.InRange(coin.Z, 155f, 193f);
+        Assert.True(items.FindItemAhead(from, Forward, 400f, 11f, true, out var can));
+        Assert.Equal(312.5f, can.Z, 3);
+        Assert.False(items.FindItemAhead(from, -Forward, 120f, 11f, false, out _));
+    }
 }
 
 public sealed class ItemAllocationTests : ItemFixture
