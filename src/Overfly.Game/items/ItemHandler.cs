@@ -61,6 +61,18 @@ public sealed class ItemHandler : Behaviour
     public Effects? effects;
     public Transform? camTrans;
 
+    // The slots exist from the start, so that a tile laid before this component's first frame still finds them.
+    protected override void Awake()
+    {
+        MakeSlots(fuelList);
+        MakeSlots(fuelBackList);
+        MakeSlots(coinList);
+        MakeSlots(gemList);
+        MakeSlots(gemBackList);
+        MakeSlots(powerUpList);
+        MakeSlots(powerUpBackList);
+    }
+
     protected override void Start()
     {
         itemPoolManager = GameObject.Find("Main Manager")?.GetComponent<ItemPoolManager>() ?? ItemModels.GetOrCreatePool();
@@ -73,14 +85,6 @@ public sealed class ItemHandler : Behaviour
         landscapeManager = GetComponent<LandscapeManager>();
         messageBoxManager = GameObject.Find("Game Manager")?.GetComponent<MessageBoxManager>();
         camTrans = Camera.main?.transform;
-
-        MakeSlots(fuelList);
-        MakeSlots(fuelBackList);
-        MakeSlots(coinList);
-        MakeSlots(gemList);
-        MakeSlots(gemBackList);
-        MakeSlots(powerUpList);
-        MakeSlots(powerUpBackList);
 
         gemRespawnTime = Rand.Range(40, 80) - 3 * Globals.playerStats.gemFinderUpgradeCount;
         powerUpRespawnTime = Rand.Range(10, 15);
