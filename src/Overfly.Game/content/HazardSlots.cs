@@ -154,9 +154,9 @@ public static class HazardSlots
 /// <summary>Puts a tile's hazard slots under its "HandicapPositions" node.</summary>
 public static class HazardSlotBuilder
 {
-    public static void AddSlots(TileSpec spec, Transform handicapPositions)
+    public static void AddSlots(TileDesign design, Transform handicapPositions)
     {
-        if (!HazardSlots.Layouts.TryGetValue(spec.name, out var slots)) return;
+        if (!HazardSlots.Layouts.TryGetValue(design.name, out var slots)) return;
         for (int i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
@@ -165,18 +165,18 @@ public static class HazardSlotBuilder
                 tag = slot.tag,
                 layer = handicapPositions.gameObject.layer,
             };
-            go.transform.localPosition = LocalPosition(spec, slot);
-            Vector3 f = TileFrame.Tangent(spec.shape, slot.t);
+            go.transform.localPosition = LocalPosition(design, slot);
+            Vector3 f = TileFrame.Tangent(design.shape, slot.t);
             if (slot.faceBack) f = -f;
             go.transform.localRotation = Quat.LookRotation(new Vector3(-f.Z, f.Y, f.X));
         }
     }
 
     /// <summary>Where a slot stands in the tile's own frame: on the ground or water, or at its hover height.</summary>
-    public static Vector3 LocalPosition(TileSpec spec, HazardSlots.Slot slot)
+    public static Vector3 LocalPosition(TileDesign design, HazardSlots.Slot slot)
     {
-        Vector2 xz = TileFrame.Map(spec.shape, slot.s, slot.t);
-        float y = slot.hovers ? slot.height : MathF.Max(0f, TileBuilder.SurfaceHeight(spec, slot.s, slot.t));
+        Vector2 xz = TileFrame.Map(design.shape, slot.s, slot.t);
+        float y = slot.hovers ? slot.height : MathF.Max(0f, TileBuilder.SurfaceHeight(design, slot.s, slot.t));
         return TileFrame.ToLocal(new Vector3(xz.X, y, xz.Y));
     }
 }

@@ -114,9 +114,9 @@ public static class ItemAnchors
     };
 
     /// <summary>Puts a tile's anchors under its "Items" node, facing the direction of travel at the entry.</summary>
-    public static void Add(TileSpec spec, Transform items)
+    public static void Add(TileDesign design, Transform items)
     {
-        if (!Layouts.TryGetValue(spec.name, out var anchors)) return;
+        if (!Layouts.TryGetValue(design.name, out var anchors)) return;
         foreach (var a in anchors)
         {
             var go = new GameObject(a.name, items) { layer = items.gameObject.layer };

@@ -6,7 +6,7 @@ public static class Scenery
     private const float Grid = 18f;
     private const float Margin = 10f;
 
-    public static void Decorate(TileSpec spec, MeshBuilder mb)
+    public static void Decorate(TileDesign design, MeshBuilder mb)
     {
         int gx = 0;
         for (float x = -TileFrame.HalfSize + Grid / 2f; x < TileFrame.HalfSize; x += Grid, gx++)
@@ -14,27 +14,27 @@ public static class Scenery
             int gz = 0;
             for (float z = Grid / 2f; z < TileFrame.Size; z += Grid, gz++)
             {
-                float h1 = Noise.Hash(gx, gz, spec.seed + 101), h2 = Noise.Hash(gx, gz, spec.seed + 202);
-                float h3 = Noise.Hash(gx, gz, spec.seed + 303), h4 = Noise.Hash(gx, gz, spec.seed + 404);
+                float h1 = Noise.Hash(gx, gz, design.seed + 101), h2 = Noise.Hash(gx, gz, design.seed + 202);
+                float h3 = Noise.Hash(gx, gz, design.seed + 303), h4 = Noise.Hash(gx, gz, design.seed + 404);
                 float px = Math.Clamp(x + (h1 - 0.5f) * Grid * 0.8f, -TileFrame.HalfSize + Margin, TileFrame.HalfSize - Margin);
                 float pz = Math.Clamp(z + (h2 - 0.5f) * Grid * 0.8f, Margin, TileFrame.Size - Margin);
-                bool swept = TileFrame.Unmap(spec.shape, px, pz, out float s, out float t);
-                if (!swept) s = spec.shape == TileShape.Left ? TileFrame.HalfSize : -TileFrame.HalfSize;
+                bool swept = TileFrame.Unmap(design.shape, px, pz, out float s, out float t);
+                if (!swept) s = design.shape == TileShape.Left ? TileFrame.HalfSize : -TileFrame.HalfSize;
                 t = Math.Clamp(t, 0f, 1f);
                 float a = MathF.Abs(s) - TerrainLook.CorridorHalfWidth;
-                var land = h4 < Blend(spec, t) ? spec.to : spec.from;
-                float y = swept ? TileBuilder.SurfaceHeight(spec, s, t) : TileBuilder.Height(spec, s, 0.5f);
+                var land = h4 < Blend(design, t) ? design.to : design.from;
+                float y = swept ? TileBuilder.SurfaceHeight(design, s, t) : TileBuilder.Height(design, s, 0.5f);
                 var p = new Vector3(px, y - 0.4f, pz);
-                Place(mb, land, a, p, h3, Noise.Hash(gz, gx, spec.seed + 505));
+                Place(mb, land, a, p, h3, Noise.Hash(gz, gx, design.seed + 505));
             }
         }
 
-        if (spec.landmark != TileLandmark.None) Landmark(spec, mb);
-        if (spec.shape != TileShape.Straight) TurnSigns(spec, mb);
+        if (design.landmark != TileLandmark.None) Landmark(design, mb);
+        if (design.shape != TileShape.Straight) TurnSigns(design, mb);
     }
 
-    private static float Blend(TileSpec spec, float t) =>
-        spec.isTransition ? Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.3f, 0.7f, t)) : 0f;
+    private static float Blend(TileDesign design, float t) =>
+        design.isTransition ? Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.3f, 0.7f, t)) : 0f;
 
     // Scenery stays on the plateaus and at the foot of the walls, never in the flight corridor;
     // a is the distance beyond the foot of the wall (negative inside the corridor).
@@ -61,14 +61,14 @@ public static class Scenery
         }
     }
 
-    private static void Landmark(TileSpec spec, MeshBuilder mb)
+    private static void Landmark(TileDesign design, MeshBuilder mb)
     {
-        switch (spec.landmark)
+        switch (design.landmark)
         {
             case TileLandmark.WatchTower:
             {
                 float s = TerrainLook.CorridorHalfWidth + 22f, t = 0.5f;
-                var p = new Vector3(s, TileBuilder.SurfaceHeight(spec, s, t) - 0.5f, t * TileFrame.Size);
+                var p = new Vector3(s, TileBuilder.SurfaceHeight(design, s, t) - 0.5f, t * TileFrame.Size);
                 var wood = new Color(0.45f, 0.3f, 0.18f);
                 for (int k = 0; k < 4; k++)
                 {
@@ -82,7 +82,7 @@ public static class Scenery
             case TileLandmark.RockSpire:
             {
                 float s = -(TerrainLook.CorridorHalfWidth + 32f), t = 0.45f;
-                var p = new Vector3(s, TileBuilder.SurfaceHeight(spec, s, t) - 1f, t * TileFrame.Size);
+                var p = new Vector3(s, TileBuilder.SurfaceHeight(design, s, t) - 1f, t * TileFrame.Size);
                 float y = 0f;
                 for (int k = 0; k < 5; k++)
                 {
@@ -96,7 +96,7 @@ public static class Scenery
             case TileLandmark.Lighthouse:
             {
                 float s = TerrainLook.CorridorHalfWidth + 20f, t = 0.55f;
-                var p = new Vector3(s, TileBuilder.SurfaceHeight(spec, s, t) - 0.5f, t * TileFrame.Size);
+                var p = new Vector3(s, TileBuilder.SurfaceHeight(design, s, t) - 0.5f, t * TileFrame.Size);
                 var white = new Color(0.95f, 0.95f, 0.93f);
                 var red = new Color(0.8f, 0.15f, 0.12f);
                 for (int k = 0; k < 5; k++)
@@ -113,9 +113,9 @@ public static class Scenery
 
     // Black boards with yellow chevrons along the outer wall point the way round the bend, seen
     // from the tile before.
-    private static void TurnSigns(TileSpec spec, MeshBuilder mb)
+    private static void TurnSigns(TileDesign design, MeshBuilder mb)
     {
-        bool left = spec.shape == TileShape.Left;
+        bool left = design.shape == TileShape.Left;
         float outerS = (left ? 1f : -1f) * (TerrainLook.CorridorHalfWidth + 0.4f);
         var board = new Color(0.1f, 0.1f, 0.12f);
         var chevron = new Color(1f, 0.82f, 0.1f);
@@ -123,8 +123,8 @@ public static class Scenery
         for (int k = 0; k < 6; k++)
         {
             float t = 0.1f + k * 0.15f;
-            Vector2 xz = TileFrame.Map(spec.shape, outerS, t);
-            Vector3 tangent = TileFrame.Tangent(spec.shape, t);
+            Vector2 xz = TileFrame.Map(design.shape, outerS, t);
+            Vector3 tangent = TileFrame.Tangent(design.shape, t);
             Vector3 inward = left ? Vector3.Cross(tangent, up) : Vector3.Cross(up, tangent);
             var c = new Vector3(xz.X, 12f, xz.Y);
             var rot = Quat.LookRotation(inward, up);

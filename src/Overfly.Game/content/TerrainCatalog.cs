@@ -3,7 +3,7 @@ namespace Overfly;
 /// <summary>Every terrain tile of the game, in the order the catalogue lists them.</summary>
 public static class TerrainCatalog
 {
-    public static readonly TileSpec[] Straight =
+    public static readonly TileDesign[] Straight =
     {
         new("ForestStraight1", TerrainType.Forest, TileShape.Straight, Landscape.Forest, Landscape.Forest, 11),
         new("ForestStraight2", TerrainType.Forest, TileShape.Straight, Landscape.Forest, Landscape.Forest, 12, TileLandmark.WatchTower),
@@ -17,28 +17,28 @@ public static class TerrainCatalog
         new("WaterToForest", TerrainType.WaterToForest, TileShape.Straight, Landscape.Water, Landscape.Forest, 44),
     };
 
-    public static readonly TileSpec[] Left =
+    public static readonly TileDesign[] Left =
     {
         new("ForestLeft", TerrainType.Forest, TileShape.Left, Landscape.Forest, Landscape.Forest, 13),
         new("DesertLeft", TerrainType.Desert, TileShape.Left, Landscape.Desert, Landscape.Desert, 23),
         new("WaterLeft", TerrainType.Water, TileShape.Left, Landscape.Water, Landscape.Water, 33),
     };
 
-    public static readonly TileSpec[] Right =
+    public static readonly TileDesign[] Right =
     {
         new("ForestRight", TerrainType.Forest, TileShape.Right, Landscape.Forest, Landscape.Forest, 14),
         new("DesertRight", TerrainType.Desert, TileShape.Right, Landscape.Desert, Landscape.Desert, 24),
         new("WaterRight", TerrainType.Water, TileShape.Right, Landscape.Water, Landscape.Water, 34),
     };
 
-    public static IEnumerable<TileSpec> All => Straight.Concat(Left).Concat(Right);
+    public static IEnumerable<TileDesign> All => Straight.Concat(Left).Concat(Right);
 
     /// <summary>Registers every tile as a resource under "Terrains/" and its name.</summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var spec in All)
+        foreach (var design in All)
         {
-            var s = spec;
+            var s = design;
             resources.Register(s.resourcePath, () => TileBuilder.Build(s));
         }
     }
@@ -50,11 +50,11 @@ public static class TerrainCatalog
         Add(Left, manager.turnLeftTerrains);
         Add(Right, manager.turnRightTerrains);
 
-        void Add(TileSpec[] specs, List<GameObject> list)
+        void Add(TileDesign[] designs, List<GameObject> list)
         {
-            foreach (var spec in specs)
+            foreach (var design in designs)
             {
-                var tile = resources.Load(spec.resourcePath)!.Instantiate();
+                var tile = resources.Load(design.resourcePath)!.Instantiate();
                 tile.transform.position = new Vector3(0f, 10000f, 0f);
                 list.Add(tile);
             }

@@ -1,7 +1,7 @@
 namespace Overfly;
 
 /// <summary>What a tile is: its kind, how its corridor runs, the landscapes at its entry and exit.</summary>
-public sealed record TileSpec(string name, TerrainType type, TileShape shape, Landscape from, Landscape to, int seed, TileLandmark landmark = TileLandmark.None)
+public sealed record TileDesign(string name, TerrainType type, TileShape shape, Landscape from, Landscape to, int seed, TileLandmark landmark = TileLandmark.None)
 {
     public bool isTransition => from != to;
     public string resourcePath => "Terrains/" + name;
@@ -33,13 +33,13 @@ public static class TileBuilder
 
     private static readonly Dictionary<string, (Mesh ground, Mesh? water)> s_meshes = new();
 
-    public static GameObject Build(TileSpec spec)
+    public static GameObject Build(TileDesign design)
     {
-        var (ground, water) = Meshes(spec);
-        var root = new GameObject(spec.name) { tag = spec.type.ToString(), layer = TerrainManager.TerrainLayer };
+        var (ground, water) = Meshes(design);
+        var root = new GameObject(design.name) { tag = design.type.ToString(), layer = TerrainManager.TerrainLayer };
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.mesh = ground;
-        renderer.material = new Material(spec.name) { color = Color.white };
+        renderer.material = new Material(design.name) { color = Color.white };
 
         if (water != null)
         {
@@ -52,25 +52,25 @@ public static class TileBuilder
         var colliders = new GameObject("Colliders", root.transform) { layer = TerrainManager.TerrainLayer };
         colliders.transform.localPosition = new Vector3(0f, 0f, TileFrame.HalfSize);
         colliders.transform.localRotation = TileFrame.ToLocalRotation;
-        AddColliders(spec.shape, colliders.transform);
+        AddColliders(design.shape, colliders.transform);
 
         var handicapPositions = new GameObject("HandicapPositions", root.transform) { layer = TerrainManager.TerrainLayer };
-        HazardSlotBuilder.AddSlots(spec, handicapPositions.transform);
+        HazardSlotBuilder.AddSlots(design, handicapPositions.transform);
         var items = new GameObject("Items", root.transform) { layer = TerrainManager.TerrainLayer };
-        ItemAnchors.Add(spec, items.transform);
+        ItemAnchors.Add(design, items.transform);
         var centre = new GameObject("TerrainCenter", root.transform) { layer = TerrainManager.TerrainLayer };
         centre.AddComponent<TerrainCenterPositioner>();
         return root;
     }
 
-    public static (Mesh ground, Mesh? water) Meshes(TileSpec spec)
+    public static (Mesh ground, Mesh? water) Meshes(TileDesign design)
     {
         lock (s_meshes)
         {
-            if (!s_meshes.TryGetValue(spec.name, out var m))
+            if (!s_meshes.TryGetValue(design.name, out var m))
             {
-                m = (BuildGround(spec), BuildWater(spec));
-                s_meshes[spec.name] = m;
+                m = (BuildGround(design), BuildWater(design));
+                s_meshes[design.name] = m;
             }
             return m;
         }
@@ -125,19 +125,19 @@ public static class TileBuilder
 
     // --- Ground ---
 
-    private static float Blend(TileSpec spec, float t) =>
-        spec.isTransition ? Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.3f, 0.7f, t)) : 0f;
+    private static float Blend(TileDesign design, float t) =>
+        design.isTransition ? Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.3f, 0.7f, t)) : 0f;
 
-    public static float Height(TileSpec spec, float s, float t)
+    public static float Height(TileDesign design, float s, float t)
     {
-        float w = Blend(spec, t);
-        float a = TerrainLook.Height(spec.from, s, t, spec.seed);
+        float w = Blend(design, t);
+        float a = TerrainLook.Height(design.from, s, t, design.seed);
         if (w <= 0f) return a;
-        float b = TerrainLook.Height(spec.to, s, t, spec.seed + 17);
+        float b = TerrainLook.Height(design.to, s, t, design.seed + 17);
         return Mathf.Lerp(a, b, w);
     }
 
-    private static Landscape LandAt(TileSpec spec, float t, float dither) => dither < Blend(spec, t) ? spec.to : spec.from;
+    private static Landscape LandAt(TileDesign design, float t, float dither) => dither < Blend(design, t) ? design.to : design.from;
 
     public static int Steps(TileShape shape) => shape == TileShape.Straight ? StraightSteps : TurnSteps;
 
@@ -154,10 +154,10 @@ public static class TileBuilder
     }
 
     /// <summary>The height of the built ground (not the smooth profile) at corridor coordinates s, t.</summary>
-    public static float SurfaceHeight(TileSpec spec, float s, float t)
+    public static float SurfaceHeight(TileDesign design, float s, float t)
     {
         float[] ss = ProfileOffsets;
-        int steps = Steps(spec.shape);
+        int steps = Steps(design.shape);
         s = Math.Clamp(s, ss[0], ss[^1]);
         t = Math.Clamp(t, 0f, 1f);
         int i = 0;
@@ -165,19 +165,19 @@ public static class TileBuilder
         int j = Math.Min(steps - 1, (int)(t * steps));
         float s0 = ss[i], s1 = ss[i + 1], t0 = j / (float)steps, t1 = (j + 1) / (float)steps;
         float u = (s - s0) / (s1 - s0), v = (t - t0) / (t1 - t0);
-        float ha = Height(spec, s0, t0), hb = Height(spec, s0, t1), hc = Height(spec, s1, t1), hd = Height(spec, s1, t0);
+        float ha = Height(design, s0, t0), hb = Height(design, s0, t1), hc = Height(design, s1, t1), hd = Height(design, s1, t0);
         return v >= u ? ha + v * (hb - ha) + u * (hc - hb) : ha + u * (hd - ha) + v * (hc - hd);
     }
 
-    private static Mesh BuildGround(TileSpec spec)
+    private static Mesh BuildGround(TileDesign design)
     {
         var mb = new MeshBuilder { transform = TileFrame.ToLocalMatrix };
         float[] ss = ProfileOffsets;
-        int steps = Steps(spec.shape);
+        int steps = Steps(design.shape);
         Vector3 P(float s, float t)
         {
-            Vector2 xz = TileFrame.Map(spec.shape, s, t);
-            return new Vector3(xz.X, Height(spec, s, t), xz.Y);
+            Vector2 xz = TileFrame.Map(design.shape, s, t);
+            return new Vector3(xz.X, Height(design, s, t), xz.Y);
         }
 
         for (int j = 0; j < steps; j++)
@@ -190,55 +190,55 @@ public static class TileBuilder
                 float hMin = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
                 float hMax = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
                 float slope = (hMax - hMin) / MathF.Max(0.5f, s1 - s0);
-                float jitter = Noise.Hash(i, j, spec.seed);
-                var land = LandAt(spec, (t0 + t1) / 2f, Noise.Hash(j, i, spec.seed + 3));
+                float jitter = Noise.Hash(i, j, design.seed);
+                var land = LandAt(design, (t0 + t1) / 2f, Noise.Hash(j, i, design.seed + 3));
                 float hMid = (hMin + hMax) / 2f, aMid = MathF.Abs((s0 + s1) / 2f);
                 var col = TerrainLook.Ground(land, aMid, hMid, slope, jitter);
                 // Where land meets water across the corridor, a beach.
-                if (spec.isTransition && aMid < TerrainLook.CorridorHalfWidth && hMid > -1.6f && hMid < 0.45f && hMin < -0.05f)
+                if (design.isTransition && aMid < TerrainLook.CorridorHalfWidth && hMid > -1.6f && hMid < 0.45f && hMin < -0.05f)
                     col = TerrainLook.Beach;
                 mb.Quad(a, b, c, d, col);
             }
         }
 
-        if (spec.shape != TileShape.Straight) FillFarCorner(spec, mb, steps);
-        Scenery.Decorate(spec, mb);
-        return mb.Build(spec.name);
+        if (design.shape != TileShape.Straight) FillFarCorner(design, mb, steps);
+        Scenery.Decorate(design, mb);
+        return mb.Build(design.name);
     }
 
     // A turn's swept ground reaches 300 units from its inner corner; the square's far corner
     // beyond that is flat plateau.
-    private static void FillFarCorner(TileSpec spec, MeshBuilder mb, int steps)
+    private static void FillFarCorner(TileDesign design, MeshBuilder mb, int steps)
     {
-        float outerS = spec.shape == TileShape.Left ? TileFrame.HalfSize : -TileFrame.HalfSize;
-        var corner = new Vector3(spec.shape == TileShape.Left ? TileFrame.HalfSize : -TileFrame.HalfSize, 0f, TileFrame.Size);
-        corner.Y = Height(spec, outerS, 0.5f);
+        float outerS = design.shape == TileShape.Left ? TileFrame.HalfSize : -TileFrame.HalfSize;
+        var corner = new Vector3(design.shape == TileShape.Left ? TileFrame.HalfSize : -TileFrame.HalfSize, 0f, TileFrame.Size);
+        corner.Y = Height(design, outerS, 0.5f);
         for (int j = 0; j < steps; j++)
         {
             float t0 = j / (float)steps, t1 = (j + 1) / (float)steps;
-            Vector2 p0 = TileFrame.Map(spec.shape, outerS, t0), p1 = TileFrame.Map(spec.shape, outerS, t1);
-            var a = new Vector3(p0.X, Height(spec, outerS, t0), p0.Y);
-            var b = new Vector3(p1.X, Height(spec, outerS, t1), p1.Y);
-            var land = LandAt(spec, (t0 + t1) / 2f, Noise.Hash(j, 99, spec.seed + 3));
-            var col = TerrainLook.Ground(land, TileFrame.HalfSize, corner.Y, 0f, Noise.Hash(j, 77, spec.seed));
+            Vector2 p0 = TileFrame.Map(design.shape, outerS, t0), p1 = TileFrame.Map(design.shape, outerS, t1);
+            var a = new Vector3(p0.X, Height(design, outerS, t0), p0.Y);
+            var b = new Vector3(p1.X, Height(design, outerS, t1), p1.Y);
+            var land = LandAt(design, (t0 + t1) / 2f, Noise.Hash(j, 99, design.seed + 3));
+            var col = TerrainLook.Ground(land, TileFrame.HalfSize, corner.Y, 0f, Noise.Hash(j, 77, design.seed));
             Shapes.UpTriangle(mb, corner, a, b, col);
         }
     }
 
     // --- Water ---
 
-    private static Mesh? BuildWater(TileSpec spec)
+    private static Mesh? BuildWater(TileDesign design)
     {
         float tStart, tEnd;
-        if (spec.from == Landscape.Water && spec.to == Landscape.Water) { tStart = 0f; tEnd = 1f; }
-        else if (spec.to == Landscape.Water) { tStart = 0.42f; tEnd = 1f; }
-        else if (spec.from == Landscape.Water) { tStart = 0f; tEnd = 0.58f; }
+        if (design.from == Landscape.Water && design.to == Landscape.Water) { tStart = 0f; tEnd = 1f; }
+        else if (design.to == Landscape.Water) { tStart = 0.42f; tEnd = 1f; }
+        else if (design.from == Landscape.Water) { tStart = 0f; tEnd = 0.58f; }
         else return null;
 
         var mb = new MeshBuilder { transform = TileFrame.ToLocalMatrix };
         const int across = 8;
         const float halfWidth = TerrainLook.CorridorHalfWidth + 3f;
-        int steps = Steps(spec.shape) * 2;
+        int steps = Steps(design.shape) * 2;
         var deep = new Color(0.16f, 0.44f, 0.75f);
         var light = new Color(0.19f, 0.49f, 0.79f);
         for (int j = 0; j < steps; j++)
@@ -247,12 +247,12 @@ public static class TileBuilder
             for (int i = 0; i < across; i++)
             {
                 float s0 = -halfWidth + 2f * halfWidth * i / across, s1 = -halfWidth + 2f * halfWidth * (i + 1) / across;
-                Vector2 a = TileFrame.Map(spec.shape, s0, t0), b = TileFrame.Map(spec.shape, s0, t1);
-                Vector2 c = TileFrame.Map(spec.shape, s1, t1), d = TileFrame.Map(spec.shape, s1, t0);
+                Vector2 a = TileFrame.Map(design.shape, s0, t0), b = TileFrame.Map(design.shape, s0, t1);
+                Vector2 c = TileFrame.Map(design.shape, s1, t1), d = TileFrame.Map(design.shape, s1, t0);
                 var col = ((i + j) & 1) == 0 ? deep : light;
                 mb.Quad(new Vector3(a.X, 0f, a.Y), new Vector3(b.X, 0f, b.Y), new Vector3(c.X, 0f, c.Y), new Vector3(d.X, 0f, d.Y), col);
             }
         }
-        return mb.Build(spec.name + " water");
+        return mb.Build(design.name + " water");
     }
 }

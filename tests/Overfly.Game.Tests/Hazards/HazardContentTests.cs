@@ -53,12 +53,12 @@ public sealed class HazardContentTests : GameStateReset
     public void Every_tile_of_the_catalogue_has_slots_of_pooled_kinds_inside_the_tile()
     {
         var kinds = HazardTemplates.Entries.Select(e => e.tag).ToHashSet();
-        foreach (var spec in TerrainCatalog.All)
+        foreach (var design in TerrainCatalog.All)
         {
-            Assert.True(HazardSlots.Layouts.ContainsKey(spec.name), spec.name);
-            var tile = TileBuilder.Build(spec);
+            Assert.True(HazardSlots.Layouts.ContainsKey(design.name), design.name);
+            var tile = TileBuilder.Build(design);
             var slots = tile.transform.Find("HandicapPositions")!;
-            Assert.Equal(HazardSlots.Layouts[spec.name].Length, slots.childCount);
+            Assert.Equal(HazardSlots.Layouts[design.name].Length, slots.childCount);
             for (int i = 0; i < slots.childCount; i++)
             {
                 var slot = slots.GetChild(i);
@@ -126,9 +126,9 @@ public sealed class HazardContentTests : GameStateReset
     /// rates at a fast cruising speed, and must leave the tile able to reach the centre lanes and
     /// either side, so that whatever comes next (a turn either way) can be met.
     /// </summary>
-    private static string? Blocked(TileSpec spec, List<Block> blocks)
+    private static string? Blocked(TileDesign design, List<Block> blocks)
     {
-        float length = spec.shape == TileShape.Straight ? TileFrame.Size : TileFrame.TurnRadius * MathF.PI / 2f;
+        float length = design.shape == TileShape.Straight ? TileFrame.Size : TileFrame.TurnRadius * MathF.PI / 2f;
         const float cell = 0.5f;
         int ns = 41, ny = 23; // s in [-10, 10], y in [4.5, 15.5]
         float S(int i) => -10f + i * cell;
@@ -137,7 +137,7 @@ public sealed class HazardContentTests : GameStateReset
         var next = new bool[ns, ny];
         for (int i = 0; i < ns; i++)
             for (int j = 0; j < ny; j++)
-                reach[i, j] = Y(j) >= 8f && Y(j) <= 12f && spec.shape switch
+                reach[i, j] = Y(j) >= 8f && Y(j) <= 12f && design.shape switch
                 {
                     TileShape.Left => S(i) <= -4f,
                     TileShape.Right => S(i) >= 4f,
@@ -190,10 +190,10 @@ public sealed class HazardContentTests : GameStateReset
     {
         var variants = HazardTemplates.Entries.GroupBy(e => e.tag).ToDictionary(g => g.Key, g => g.Select(Blocks).ToList());
         var failures = new List<string>();
-        foreach (var spec in TerrainCatalog.All)
+        foreach (var design in TerrainCatalog.All)
         {
-            var slots = HazardSlots.Layouts[spec.name].Where(s => !s_moving.Contains(s.tag)).ToList();
-            float length = spec.shape == TileShape.Straight ? TileFrame.Size : TileFrame.TurnRadius * MathF.PI / 2f;
+            var slots = HazardSlots.Layouts[design.name].Where(s => !s_moving.Contains(s.tag)).ToList();
+            float length = design.shape == TileShape.Straight ? TileFrame.Size : TileFrame.TurnRadius * MathF.PI / 2f;
             // Every choice of variant per slot (a rock may be a boulder or a spire, a wall low or sideways).
             int combos = slots.Aggregate(1, (n, s) => n * variants[s.tag].Count);
             for (int c = 0; c < combos; c++)
@@ -205,15 +205,15 @@ public sealed class HazardContentTests : GameStateReset
                     var options = variants[slot.tag];
                     var chosen = options[code % options.Count];
                     code /= options.Count;
-                    float baseY = HazardSlotBuilder.LocalPosition(spec, slot).Y;
+                    float baseY = HazardSlotBuilder.LocalPosition(design, slot).Y;
                     foreach (var b in chosen)
                     {
                         Vector3 p = slot.faceBack ? new Vector3(-b.center.X, b.center.Y, -b.center.Z) : b.center;
                         blocks.Add(b with { center = new Vector3(slot.s + p.X, baseY + p.Y, slot.t * length + p.Z) });
                     }
                 }
-                var why = Blocked(spec, blocks);
-                if (why != null) failures.Add($"{spec.name} (variant {c}): {why}");
+                var why = Blocked(design, blocks);
+                if (why != null) failures.Add($"{design.name} (variant {c}): {why}");
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -222,15 +222,15 @@ public sealed class HazardContentTests : GameStateReset
     [Fact]
     public void The_corridor_check_sees_a_closed_way_and_a_gap_too_far_to_reach()
     {
-        var spec = TerrainCatalog.Straight[0];
+        var design = TerrainCatalog.Straight[0];
         var wall = Blocks(HazardTemplates.Find("SideWall"));
         Block At(Block b, float s, float d, bool back = false) =>
             b with { center = new Vector3(s + (back ? -b.center.X : b.center.X), b.center.Y, d) };
         // Walls from both sides leaving nothing between them.
-        Assert.NotNull(Blocked(spec, new List<Block> { At(wall[0], 1f, 150f), At(wall[0], -1f, 150f, back: true) }));
+        Assert.NotNull(Blocked(design, new List<Block> { At(wall[0], 1f, 150f), At(wall[0], -1f, 150f, back: true) }));
         // One wall closing the right from the centre: passable.
-        Assert.Null(Blocked(spec, new List<Block> { At(wall[0], 2f, 150f) }));
+        Assert.Null(Blocked(design, new List<Block> { At(wall[0], 2f, 150f) }));
         // The way switches sides within 20 units: too quick to follow.
-        Assert.NotNull(Blocked(spec, new List<Block> { At(wall[0], -4f, 140f), At(wall[0], 4f, 160f, back: true) }));
+        Assert.NotNull(Blocked(design, new List<Block> { At(wall[0], -4f, 140f), At(wall[0], 4f, 160f, back: true) }));
     }
 }

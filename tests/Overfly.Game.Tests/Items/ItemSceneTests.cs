@@ -48,13 +48,13 @@ public sealed class ItemSceneTests : GameStateReset
     [Fact]
     public void Every_tile_of_the_catalogue_carries_its_anchors_and_straight_tiles_a_coin_line()
     {
-        foreach (var spec in TerrainCatalog.All)
+        foreach (var design in TerrainCatalog.All)
         {
-            Assert.True(ItemAnchors.Layouts.ContainsKey(spec.name), spec.name);
-            var kinds = ItemAnchors.Layouts[spec.name].Select(a => a.kind).ToList();
+            Assert.True(ItemAnchors.Layouts.ContainsKey(design.name), design.name);
+            var kinds = ItemAnchors.Layouts[design.name].Select(a => a.kind).ToList();
             Assert.Contains("Fuel", kinds);
-            Assert.Equal(spec.shape == TileShape.Straight, kinds.Contains("Coin"));
-            Assert.All(ItemAnchors.Layouts[spec.name], a => Assert.Matches("^(Fuel|Coin|Gem|PowerUp)[1-9]+$", a.name));
+            Assert.Equal(design.shape == TileShape.Straight, kinds.Contains("Coin"));
+            Assert.All(ItemAnchors.Layouts[design.name], a => Assert.Matches("^(Fuel|Coin|Gem|PowerUp)[1-9]+$", a.name));
         }
     }
 

@@ -123,8 +123,8 @@ public sealed class ScenarioManagerTests : WorldFixture
         {
             var gm = new GameObject("Game Manager");
             terrains = gm.AddComponent<TerrainManager>();
-            foreach (var spec in TerrainCatalog.Straight.Take(2).Concat(TerrainCatalog.Left.Take(1)))
-                terrains.goStraightTerrains.Add(TileBuilder.Build(spec));
+            foreach (var design in TerrainCatalog.Straight.Take(2).Concat(TerrainCatalog.Left.Take(1)))
+                terrains.goStraightTerrains.Add(TileBuilder.Build(design));
             scenario = new GameObject("Landscape Manager").AddComponent<ScenarioManager>();
             return gm;
         });

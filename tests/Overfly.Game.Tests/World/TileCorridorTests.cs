@@ -9,10 +9,10 @@ public sealed class TileCorridorTests : GameStateReset
         protected override void OnTriggerEnter(Collider other) => hits.Add(other.gameObject.tag);
     }
 
-    private static List<string> Fly(TileSpec spec, Func<float, Vector3> path, float length)
+    private static List<string> Fly(TileDesign design, Func<float, Vector3> path, float length)
     {
         using var h = new HeadlessHost(frameTime: 0.02f);
-        var tile = TileBuilder.Build(spec);
+        var tile = TileBuilder.Build(design);
         // Laid as the streaming lays a tile entered at the origin heading +z.
         tile.transform.position = new Vector3(-150, 0, 0);
         tile.transform.rotation = Quat.Euler(0, 90, 0);
@@ -49,35 +49,35 @@ public sealed class TileCorridorTests : GameStateReset
 
     public static TheoryData<string> Turns => new() { "ForestLeft", "DesertLeft", "WaterLeft", "ForestRight", "DesertRight", "WaterRight" };
 
-    private static TileSpec Spec(string name) => TerrainCatalog.All.Single(s => s.name == name);
+    private static TileDesign Design(string name) => TerrainCatalog.All.Single(s => s.name == name);
 
     [Theory]
     [MemberData(nameof(Turns))]
     public void A_turning_tile_is_open_only_along_the_turn_the_plane_flies(string name)
     {
-        var spec = Spec(name);
-        bool left = spec.shape == TileShape.Left;
+        var design = Design(name);
+        bool left = design.shape == TileShape.Left;
         foreach (float offset in new[] { -10f, 0f, 10f })
         {
             foreach (float height in new[] { 4.5f, 15.5f })
-                Assert.Empty(Fly(spec, Turn(left, offset, height), 150f * MathF.PI / 2f + 5f));
+                Assert.Empty(Fly(design, Turn(left, offset, height), 150f * MathF.PI / 2f + 5f));
         }
         foreach (float offset in new[] { -3f, 0f, 3f })
         {
-            var hits = Fly(spec, Straight(offset, 10f), 299f);
+            var hits = Fly(design, Straight(offset, 10f), 299f);
             Assert.Contains(TileBuilder.TerrainColliderTag, hits);
         }
-        var wrongWay = Fly(spec, Turn(!left, left ? 5f : -5f, 10f), 150f * MathF.PI / 2f);
+        var wrongWay = Fly(design, Turn(!left, left ? 5f : -5f, 10f), 150f * MathF.PI / 2f);
         Assert.Contains(TileBuilder.TerrainColliderTag, wrongWay);
     }
 
     [Fact]
     public void Straight_tiles_leave_the_whole_flight_corridor_open()
     {
-        foreach (var spec in TerrainCatalog.Straight)
+        foreach (var design in TerrainCatalog.Straight)
         {
             foreach (float offset in new[] { -10f, 10f })
-                Assert.Empty(Fly(spec, Straight(offset, offset < 0 ? 4.5f : 15.5f), 300f));
+                Assert.Empty(Fly(design, Straight(offset, offset < 0 ? 4.5f : 15.5f), 300f));
         }
     }
 
@@ -85,14 +85,14 @@ public sealed class TileCorridorTests : GameStateReset
     public void Every_tile_is_300_square_tagged_with_its_kind_and_has_room_for_hazards_and_items()
     {
         using var h = new HeadlessHost();
-        foreach (var spec in TerrainCatalog.All)
+        foreach (var design in TerrainCatalog.All)
         {
-            var tile = TileBuilder.Build(spec);
+            var tile = TileBuilder.Build(design);
             tile.transform.rotation = Quat.Euler(0, 90, 0);
             var e = TerrainBounds.Extents(tile);
             Assert.Equal(150f, e.X, 1);
             Assert.Equal(150f, e.Z, 1);
-            Assert.Equal(spec.type.ToString(), tile.tag);
+            Assert.Equal(design.type.ToString(), tile.tag);
             Assert.NotNull(tile.transform.Find("HandicapPositions"));
             Assert.NotNull(tile.transform.Find("Items"));
             var colliders = tile.GetComponentsInChildren<BoxCollider>();
