@@ -166,6 +166,49 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void Every_icon_the_ui_names_draws_inside_its_cell()
+    {
+        const int cell = 50, perRow = 6;
+        var names = Overfly.Platform.UI.UiIcons.All;
+        var ui = names.Select((name, i) => new UiDrawCommand
+        {
+            kind = UiDrawKind.Icon, icon = name, x = 10 + i % perRow * cell, y = 10 + i / perRow * cell, width = 40, height = 40,
+            color = Color.white, fillAmount = 1f,
+        }).ToList();
+        var px = PixelWindow.Render(Stage, ui);
+        for (int i = 0; i < names.Count; i++)
+        {
+            int lit = 0;
+            for (int y = 0; y < 40; y++)
+            {
+                for (int x = 0; x < 40; x++)
+                {
+                    if (px[10 + i % perRow * cell + x, 10 + i / perRow * cell + y].r > 150) lit++;
+                }
+            }
+            Assert.True(lit > 150, $"icon {names[i]} drew only {lit} pixels");
+        }
+    }
+
+    [PixelTheory]
+    [InlineData(FillDirection.Horizontal, 0.2f, 0.5f, 0.8f, 0.5f)]
+    [InlineData(FillDirection.Vertical, 0.5f, 0.8f, 0.5f, 0.2f)]
+    [InlineData(FillDirection.Radial, 0.7f, 0.3f, 0.3f, 0.7f)]
+    public void A_half_filled_rectangle_covers_only_its_filled_part(FillDirection direction, float inX, float inY, float outX, float outY)
+    {
+        var bar = new UiDrawCommand
+        {
+            kind = UiDrawKind.Rect, x = 60, y = 40, width = 200, height = 160,
+            color = Color.white, fillAmount = 0.5f, fillDirection = direction,
+        };
+        var px = PixelWindow.Render(Stage, [bar]);
+        var filled = px[(int)(60 + 200 * inX), (int)(40 + 160 * inY)];
+        var empty = px[(int)(60 + 200 * outX), (int)(40 + 160 * outY)];
+        Assert.True(filled.r > 240 && filled.g > 240, $"{direction}: filled part is {filled}");
+        Assert.True(empty.r < 60, $"{direction}: empty part is {empty}");
+    }
+
+    [PixelFact]
     public void The_measurer_grows_with_the_text_and_the_size()
     {
         var small = PixelWindow.Measure("Overfly", 16f);

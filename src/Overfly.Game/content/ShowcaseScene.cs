@@ -105,6 +105,7 @@ public static class ShowcaseScene
             {
                 clicks++;
                 spinner.enabled = !spinner.enabled;
+                Log.Info($"showcase button clicked ({clicks})");
                 if (status != null) status.text = spinner.enabled ? $"Spinning (clicks: {clicks})" : $"Stopped (clicks: {clicks})";
             });
         status = Widgets.CreateLabel(bottom.transform, "lblStatus", "Click the button, or press F11 for full screen", new Vector2(0f, 132f), 22f, Color.white, outline: true);
