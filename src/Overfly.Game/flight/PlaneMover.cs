@@ -356,10 +356,35 @@ public class PlaneMover : Behaviour
             lookDirection = targetTurnDirection;
             targetTurnDirection = new Vector3(0f, 0f, 1f);
             startLookDirection = new Vector3(0f, 0f, 1f);
+            RecentreTrack();
         }
 
         float bank = 1.5f * maxRotation;
         targetRotation = side == HorizontalMoveDirection.Left ? bank : -bank;
+    }
+
+    /// <summary>
+    /// A turn is flown frame by frame and starts up to a frame late, so it ends a few units off
+    /// the new leg's centre line; left alone that error adds up turn after turn until the track
+    /// runs into a wall. Put the track back on the centre line and move the sideways offset the
+    /// other way, so the plane itself does not jump.
+    /// </summary>
+    void RecentreTrack()
+    {
+        if (landscapeManager == null) return;
+        Vector3 point;
+        if (Vector3.Dot(landscapeManager.currentTerrainExitDirection, lookDirection) > 0.999f)
+            point = landscapeManager.currentTerrainExitPosition;
+        else if (Vector3.Dot(landscapeManager.currentTerrainEnterDirection, lookDirection) > 0.999f)
+            point = landscapeManager.currentTerrainEnterPosition;
+        else
+            return;
+        Vector3 right = Vec3.Normalized(Vector3.Cross(upDirection, lookDirection));
+        float off = Vector3.Dot(new Vector3(startPositon.X - point.X, 0f, startPositon.Z - point.Z), right);
+        // Farther than the side limit means the leg belongs to another tile: leave the track be.
+        if (MathF.Abs(off) > maxStrafeDistance) return;
+        startPositon -= right * off;
+        strafeDist += off;
     }
 
     // Track direction, advance along the track, then the plane's pose from the two offsets.

@@ -147,6 +147,32 @@ public sealed class PlaneMoverTests : FlightFixture
     }
 
     [Fact]
+    public void A_turn_ends_with_the_track_on_the_new_legs_centre_line_and_the_plane_where_it_was()
+    {
+        mover.strafeDist = 5f;
+        TurnTileAhead(TerrainDirection.Right, 140f);
+        host.Step();
+        Assert.Equal(HorizontalMoveDirection.Right, mover.horizontalMoveDirection);
+        // The new leg runs along +x; its centre line lies 2.5 units off where the turn would end.
+        float lineZ = mover.startPositon.Z + 150f + 2.5f;
+        landscape.currentTerrainExitDirection = new Vector3(1f, 0f, 0f);
+        landscape.currentTerrainExitPosition = new Vector3(40f, 0f, lineZ);
+        Vector3 last = planeObj.transform.position;
+        float largestSideJump = 0f;
+        host.RunUntil(() =>
+        {
+            Vector3 now = planeObj.transform.position;
+            largestSideJump = MathF.Max(largestSideJump, MathF.Abs(now.Z - last.Z) * (mover.lookDirection.X > 0.999f ? 1f : 0f));
+            last = now;
+            return mover.horizontalMoveDirection == HorizontalMoveDirection.None;
+        }, 200, "turn ends");
+        host.Step();
+        Assert.Equal(lineZ, mover.startPositon.Z, 3);
+        Assert.True(MathF.Abs(mover.strafeDist - 5f) > 1f, "the offset took up the correction");
+        Assert.True(largestSideJump < 0.5f, $"the plane jumped {largestSideJump} sideways");
+    }
+
+    [Fact]
     public void A_plane_near_the_centre_line_passes_the_turn_point_and_no_later_offset_turns_it()
     {
         mover.strafeDist = 1f;
