@@ -61,6 +61,9 @@ internal static class DesktopApp
             int frame = 0;
             int frameCap = int.MinValue;
             long gameTicks = 0, drawTicks = 0, uiTicks = 0;
+            // Managed allocation of the loop once warm (from frame 60 on).
+            const int WarmFrames = 60;
+            long warmBytes = 0;
             while (!Raylib.WindowShouldClose() && !host.quitRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)
@@ -89,6 +92,7 @@ internal static class DesktopApp
                     if (!scripted) prefs.SetInt(FullscreenKey, Window.IsFullscreen ? 1 : 0);
                 }
                 frame++;
+                if (frame == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 bool last = options.frames != null && frame >= options.frames;
 
                 Raylib.BeginDrawing();
@@ -109,6 +113,12 @@ internal static class DesktopApp
                 if (last) break;
             }
             watch.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
+            if (frame > WarmFrames)
+            {
+                log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                    $"managed allocation once warm: {allocated / (double)(frame - WarmFrames):0} bytes per frame"));
+            }
             if (frame > 0)
             {
                 log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,

@@ -17,11 +17,17 @@ internal static class HeadlessRun
             GameBoot.EnableAutoPilot();
             if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
             int frames = options.frames ?? 1;
+            // Managed allocation is counted once warm: from the middle of the run, at most 60 frames in.
+            int warm = Math.Min(60, frames / 2);
             var watch = Stopwatch.StartNew();
-            headless.Step(frames);
+            headless.Step(warm);
+            long warmBytes = GC.GetAllocatedBytesForCurrentThread();
+            headless.Step(frames - warm);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
             watch.Stop();
             double fps = frames / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
-            stdout.WriteLine(GameBoot.Summary(host) + " sim_fps=" + fps.ToString("0", CultureInfo.InvariantCulture));
+            double perFrame = allocated / (double)Math.Max(1, frames - warm);
+            stdout.WriteLine(GameBoot.Summary(host) + string.Create(CultureInfo.InvariantCulture, $" sim_fps={fps:0} alloc_bytes_per_frame={perFrame:0}"));
             host.NotifyQuit();
             session.Save();
             return Program.ExitOk;

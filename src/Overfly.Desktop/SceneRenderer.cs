@@ -164,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (_blendedCount > 0)
         {
-            Array.Sort(_blended, 0, _blendedCount, BlendedOrder.Instance);
+            _blended.AsSpan(0, _blendedCount).Sort(s_farToNear);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             bool additive = false;
@@ -312,11 +312,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private sealed class BlendedOrder : IComparer<Blended>
-    {
-        public static readonly BlendedOrder Instance = new();
-        public int Compare(Blended a, Blended b) => b.distance.CompareTo(a.distance);
-    }
+    // A cached delegate: sorting through an IComparer makes a new delegate on every sort.
+    private static readonly Comparison<Blended> s_farToNear = static (a, b) => b.distance.CompareTo(a.distance);
 
     public void Dispose()
     {

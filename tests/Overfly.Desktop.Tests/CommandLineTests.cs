@@ -76,6 +76,7 @@ public class CommandLineTests
             var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("scene=Showcase frames=30 ", line);
             Assert.Contains(" sim_fps=", line);
+            Assert.EndsWith(" alloc_bytes_per_frame=0", line);
             Assert.True(File.Exists(Path.Combine(dir, "overfly.log")));
 
             // The first scene, whatever the game makes it, reports on one line too.

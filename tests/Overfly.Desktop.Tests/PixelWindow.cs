@@ -101,6 +101,30 @@ internal static unsafe class PixelWindow
         return pixels;
     });
 
+    /// <summary>Managed bytes the renderer and the UI painter allocate per warm frame (the game's own frame not counted).</summary>
+    public static double DrawAllocation(Action<GameHost> build, List<UiDrawCommand> ui) => Invoke(() =>
+    {
+        using var headless = new HeadlessHost();
+        var host = headless.host;
+        host.device.screenWidth = Width;
+        host.device.screenHeight = Height;
+        host.scenes.Register("Fixture", () => build(host));
+        host.scenes.LoadNow("Fixture");
+        const int Warm = 5, Frames = 30;
+        long drawing = 0;
+        for (int i = 0; i < Warm + Frames; i++)
+        {
+            headless.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            s_renderer!.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            s_ui!.DrawCommands(ui);
+            Raylib.EndDrawing();
+            if (i >= Warm) drawing += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return drawing / (double)Frames;
+    });
+
     public static Vector2 Measure(string text, float size) => Invoke(() => s_fonts!.Measure(text, size));
 
     /// <summary>Closes the window on its own thread once the pixel tests are done.</summary>

@@ -209,6 +209,28 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void Drawing_a_warm_frame_allocates_no_managed_memory()
+    {
+        var glass = new Material("glass") { transparent = true, color = new Color(0f, 0f, 1f, 0.5f) };
+        var glow = new Material("glow") { additive = true, unlit = true };
+        var ui = new List<UiDrawCommand>
+        {
+            new() { kind = UiDrawKind.Rect, x = 10, y = 10, width = 100, height = 40, color = Color.white, fillAmount = 0.5f, cornerRadius = 8f },
+            new() { kind = UiDrawKind.Text, x = 10, y = 60, width = 200, height = 40, color = Color.white, text = "Score 1,234\nşğı", fontSize = 24f, outline = true },
+            new() { kind = UiDrawKind.Icon, x = 10, y = 110, width = 40, height = 40, color = Color.white, icon = "star", fillAmount = 0.3f, fillDirection = FillDirection.Radial },
+        };
+        double bytes = PixelWindow.DrawAllocation(host =>
+        {
+            CubeScene(host);
+            Shape("Glass", Cube(Color.white, 1f), new Vector3(-1f, 0f, -2f), glass);
+            Shape("Glow", Cube(Color.white, 0.5f), new Vector3(1f, 0f, -2f), glow);
+            var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
+            sparks.playOnAwake = true;
+        }, ui);
+        Assert.Equal(0.0, bytes);
+    }
+
+    [PixelFact]
     public void The_measurer_grows_with_the_text_and_the_size()
     {
         var small = PixelWindow.Measure("Overfly", 16f);
