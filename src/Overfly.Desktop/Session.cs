@@ -28,7 +28,7 @@ internal sealed class Session : IDisposable
     public static Session Open(DesktopOptions options)
     {
         string? folder = options.Scripted && options.dataDir == null ? null : DataDirectory.Resolve(options.dataDir);
-        var log = new FileLogSink(folder == null ? null : Path.Combine(folder, LogFileName));
+        var log = new FileLogSink(folder == null ? null : FreeLogPath(folder));
         if (folder == null)
         {
             return new Session(null, log, new MemoryPreferences(), null);
@@ -48,6 +48,33 @@ internal sealed class Session : IDisposable
         if (file.ReadOnlyReason != null) log.Write(LogLevel.Warning, file.ReadOnlyReason);
         if (file.LoadNotice != null) log.Write(LogLevel.Warning, file.LoadNotice);
         return new Session(folder, log, file, file);
+    }
+
+    /// <summary>
+    /// The log file of this copy: "overfly.log", or a numbered one when another running copy
+    /// writes that one (opening it again would empty it under the other copy's feet).
+    /// </summary>
+    internal static string FreeLogPath(string folder)
+    {
+        for (int n = 1; n <= 9; n++)
+        {
+            string path = Path.Combine(folder, n == 1 ? LogFileName : $"overfly.{n}.log");
+            try
+            {
+                Directory.CreateDirectory(folder);
+                // A log being written is shared for reading only; an exclusive open fails on it.
+                using var probe = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+                return path;
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return path;
+            }
+        }
+        return Path.Combine(folder, $"overfly.{Environment.ProcessId}.log");
     }
 
     /// <summary>The message for the player about the saved data, if any (read-only store or a restored save).</summary>

@@ -55,9 +55,14 @@ public class ServicesTests
                 first.preferences.SetInt(DesktopApp.FullscreenKey, 1);
                 first.Save();
                 Assert.Null(first.Notice);
+                first.log.Write(LogLevel.Info, "first copy line");
                 using var second = Session.Open(played);
+                second.log.Write(LogLevel.Info, "second copy line");
                 Assert.Contains("Another copy", second.Notice);
                 Assert.Equal(1, second.preferences.GetInt(DesktopApp.FullscreenKey));
+                // Each copy keeps its own log; the second does not empty the first one's.
+                Assert.Contains("first copy line", ReadShared(Path.Combine(dir, Session.LogFileName)));
+                Assert.Contains("second copy line", ReadShared(Path.Combine(dir, "overfly.2.log")));
             }
             Assert.True(File.Exists(Path.Combine(dir, Session.LogFileName)));
         }
@@ -65,6 +70,12 @@ public class ServicesTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(f).ReadToEnd();
     }
 
     [Fact]
