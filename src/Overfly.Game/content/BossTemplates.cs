@@ -19,6 +19,8 @@ public static class BossTemplates
     // Touching a boss hurts like the biggest hazards; it rarely happens, they keep their distance.
     const float BoatContactDamage = 40f;
     const float HelicopterContactDamage = 45f;
+    public const float BoatScale = 1.6f;
+    public const float HelicopterScale = 1.4f;
 
     static readonly Material s_solid = new("boss") { color = Color.white };
     static readonly Material s_glow = new("boss glow") { color = Color.white, unlit = true };
@@ -91,15 +93,18 @@ public static class BossTemplates
         var go = Root("BossBoat", HandicapType.Yacht, BoatContactDamage);
         var t = go.transform;
         Part("Model", t, Vector3.Zero, BossModels.BoatHull);
-        // Tall as well as long: the plane flies some 10 units above the water and its shots fly level.
-        Box(go, new Vector3(0, 8f, -1f), new Vector3(11f, 16f, 28f));
+        // Tall as well as long (scaled: 18 by 24 by 45): the plane flies some 10 units above the
+        // water and its shots fly level.
+        Box(go, new Vector3(0, 7.5f, -1f), new Vector3(11f, 15f, 28f));
         Part("Reference", t, new Vector3(0, 4.6f, -4f));
         foreach (float z in new[] { 5.5f, -13.5f })
         {
             var gun = Part("Launcher", t, new Vector3(0, 4.5f, z), BossModels.BoatGun);
             gun.tag = BossBoat.LauncherTag;
             var launcher = gun.AddComponent<TurretLauncher>();
-            launcher.launchInterval = 0.5f;
+            // Slower than a shore turret: the fight lasts long enough that a plane flying straight
+            // at full rate would lose most of its hit points before the boss goes down.
+            launcher.launchInterval = 0.9f;
             gun.AddComponent<TurretAimer>();
             var flash = Part("MuzzleEffect", gun.transform, new Vector3(0, 0.15f, 3.1f)).AddComponent<ParticleSystem>();
             MuzzleBurst(flash, new Color(1f, 0.8f, 0.3f), 1.6f);
@@ -107,6 +112,8 @@ public static class BossTemplates
         var wake = Part("WakePoint", t, new Vector3(0, 0.3f, -12.5f));
         wake.transform.localRotation = Quat.Euler(0, 180, 0);
 
+        // Bigger than life: it keeps 150 units off, where a boat of this size would read as a speck.
+        t.localScale = new Vector3(BoatScale);
         var boss = go.AddComponent<BossBoat>();
         boss.explosionTemplate = Load(ExplosionPath);
         boss.explosionBig1Template = Load(ExplosionBig1Path);
@@ -132,6 +139,7 @@ public static class BossTemplates
             MuzzleBurst(flash, new Color(1f, 0.9f, 0.7f), 2.2f);
             n++;
         }
+        t.localScale = new Vector3(HelicopterScale);
         var boss = go.AddComponent<BossHelicopter>();
         boss.explosionTemplate = Load(ExplosionPath);
         boss.explosionBig1Template = Load(ExplosionBig1Path);
