@@ -176,10 +176,9 @@ internal static class Window
     public static bool Open(int width, int height, string title, bool vsync, ILogSink log)
     {
         if (IsOpen) return true;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.Problem() is { } problem)
         {
-            log.Write(LogLevel.Error, "no display (DISPLAY and WAYLAND_DISPLAY are unset)");
+            log.Write(LogLevel.Error, problem);
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -26,9 +26,9 @@ internal static unsafe class PixelWindow
 
     private static string? Start()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (DisplayProbe.Problem() is { } problem)
         {
-            return "no display: DISPLAY is unset (run the tests under xvfb-run, as .ci/run does)";
+            return $"no display: {problem} (run the tests under xvfb-run, as .ci/run does)";
         }
         string? failure = null;
         using var ready = new ManualResetEventSlim();
