@@ -231,6 +231,43 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void An_edited_mesh_is_uploaded_again_once_its_version_moves()
+    {
+        var mesh = Cube(Color.red);
+        void Scene(GameHost host)
+        {
+            Stage(host);
+            Shape("Cube", mesh, Vector3.Zero, new Material { unlit = true });
+        }
+        Assert.True(PixelWindow.Render(Scene).At(0.5f, 0.5f).r > 200);
+        mesh.colors = mesh.colors.Select(_ => new Color32(0, 255, 0, 255)).ToArray();
+        mesh.version++;
+        var after = PixelWindow.Render(Scene).At(0.5f, 0.5f);
+        Assert.True(after.g > 200 && after.r < 50, $"still the old colours: {after}");
+    }
+
+    [PixelTheory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Beyond_the_fog_end_a_surface_takes_the_fog_colour_unless_its_material_opts_out(bool materialFog, bool fogged)
+    {
+        var fogColor = new Color(0.9f, 0.9f, 0.2f);
+        var px = PixelWindow.Render(host =>
+        {
+            Stage(host);
+            var s = host.render.settings;
+            s.fog = true;
+            s.fogColor = fogColor;
+            s.fogStartDistance = 5f;
+            s.fogEndDistance = 20f;
+            Shape("Far", Cube(Color.blue, 30f), new Vector3(0f, 0f, 40f), new Material { unlit = true, fog = materialFog });
+        });
+        var p = px.At(0.5f, 0.5f);
+        if (fogged) Assert.True(p.r > 200 && p.g > 200 && p.b < 80, $"not fogged: {p}");
+        else Assert.True(p.b > 200 && p.r < 50, $"fogged anyway: {p}");
+    }
+
+    [PixelFact]
     public void The_measurer_grows_with_the_text_and_the_size()
     {
         var small = PixelWindow.Measure("Overfly", 16f);
