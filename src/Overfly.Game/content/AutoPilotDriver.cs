@@ -14,6 +14,9 @@ public sealed class AutoPilotDriver : Behaviour
     /// <summary>Full stick for every this many units away from the wanted offset.</summary>
     public float steeringGain = 0.5f;
 
+    /// <summary>Finds the height that clears the lane ahead.</summary>
+    public readonly HazardAvoidance hazardAvoidance = new();
+
     private PlaneMover? _plane;
     private LandscapeManager? _landscape;
     private ItemHandler? _items;
@@ -74,7 +77,10 @@ public sealed class AutoPilotDriver : Behaviour
         // The drunk power-down swaps the stick's sides; the pilot swaps them back.
         if (Globals.selectedPlane.shieldMode == ShieldMode.Drunk) stick = -stick;
         input.axes["Horizontal"] = stick;
-        input.axes["Vertical"] = Globals.selectedPlane.shieldMode == ShieldMode.Drunk ? -_wantedVertical : _wantedVertical;
+        // Over or under what spans the lane (low walls, bridge decks); else toward the items.
+        float? climb = hazardAvoidance.Climb(_plane, _landscape, target);
+        float vertical = climb.HasValue ? Mathf.Clamp(climb.Value / (_plane.maxElevateDistance * 0.75f), -1f, 1f) : _wantedVertical;
+        input.axes["Vertical"] = Globals.selectedPlane.shieldMode == ShieldMode.Drunk ? -vertical : vertical;
     }
 
     /// <summary>

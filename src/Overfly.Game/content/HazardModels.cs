@@ -83,18 +83,25 @@ public static class HazardModels
         for (int i = -4; i <= 4; i++) mb.Box(new Vector3(i * 9f, 5f, -1.6f), new Vector3(1.2f, 10f, 0.4f), Orange);
     });
 
-    /// <summary>A slab that closes one side of the corridor from the rim inward, full height.</summary>
+    /// <summary>
+    /// A full-height barricade across one side of the flight lanes, from its striped inner edge
+    /// 14 units outward. It leaves the other side open, and the outer lane past its end for a
+    /// plane whose track runs far off the centre line.
+    /// </summary>
     public static Mesh SideWall => Get("hz.sidewall", mb =>
     {
-        mb.Box(new Vector3(20f, 12f, 0), new Vector3(40f, 24f, 4f), DarkRed, Metal);
-        // The open edge, where the way through begins, is striped from top to bottom.
-        Stripes(mb, new Vector3(0.2f, 0f, 0), new Vector3(0.2f, 24f, 0), 0.6f, 4.2f, 8);
+        mb.Box(new Vector3(7f, 12f, 0), new Vector3(14f, 24f, 4f), DarkRed, Metal);
+        foreach (float x in new[] { 0.2f, 13.8f })
+            Stripes(mb, new Vector3(x, 0f, 0), new Vector3(x, 24f, 0), 0.6f, 4.2f, 8);
         foreach (float y in new[] { 6f, 16f })
         {
-            Stripes(mb, new Vector3(0.4f, y, -2.05f), new Vector3(40f, y, -2.05f), 0.12f, 2.4f, 13);
-            Stripes(mb, new Vector3(0.4f, y, 2.05f), new Vector3(40f, y, 2.05f), 0.12f, 2.4f, 13);
+            Stripes(mb, new Vector3(0.4f, y, -2.05f), new Vector3(13.6f, y, -2.05f), 0.12f, 2.4f, 5);
+            Stripes(mb, new Vector3(0.4f, y, 2.05f), new Vector3(13.6f, y, 2.05f), 0.12f, 2.4f, 5);
         }
-        mb.Box(new Vector3(20f, 24.5f, 0), new Vector3(40f, 1f, 4.4f), Orange);
+        mb.Box(new Vector3(7f, 24.5f, 0), new Vector3(14f, 1f, 4.4f), Orange);
+        // Braces that hold it up on its outer side.
+        mb.Box(new Vector3(12f, 6f, 4f), new Vector3(1f, 12f, 1f), Metal, Quat.Euler(-30f, 0f, 0f));
+        mb.Box(new Vector3(12f, 6f, -4f), new Vector3(1f, 12f, 1f), Metal, Quat.Euler(30f, 0f, 0f));
     });
 
     // --- Bridge ---

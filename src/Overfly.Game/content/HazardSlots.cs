@@ -26,7 +26,7 @@ public static class HazardSlots
         Kamikaze = HazardTemplates.Kamikaze, Turret = HazardTemplates.Turret, Launcher = HazardTemplates.MissileLauncher;
 
     // Land, first look: rocks narrow the left lane, a wall closes the right (or the whole lower
-    // half), a helicopter sits over the left lane while a rock blocks the low right.
+    // half), a rock blocks the low right and then a helicopter sits over the left lane.
     private static readonly Slot[] LandA =
     {
         new(Rock, 0.20f, 8f),
@@ -34,8 +34,8 @@ public static class HazardSlots
         new(Wall, 0.50f, 2f),
         new(Launcher, 0.35f, -22f),
         new(Turret, 0.60f, 22f),
-        new(Heli, 0.72f, -7f, 13f),
-        new(Rock, 0.78f, 9f),
+        new(Rock, 0.70f, 9f),
+        new(Heli, 0.78f, -7f, 13f),
         new(Kamikaze, 0.88f, 4f, 10f),
     };
 
@@ -44,8 +44,8 @@ public static class HazardSlots
     // from above.
     private static readonly Slot[] LandB =
     {
-        new(Rock, 0.18f, -7f),
-        new(Wall, 0.30f, -2f, faceBack: true),
+        new(Rock, 0.18f, -9f),
+        new(Wall, 0.30f, -4f, faceBack: true),
         new(Turret, 0.30f, -22f),
         new(Bridge, 0.48f, 0f),
         new(Rock, 0.66f, 8f),
@@ -81,9 +81,9 @@ public static class HazardSlots
     {
         new(Rock, 0.15f, 9f),
         new(Turret, 0.30f, 26f),
-        new(Heli, 0.50f, 8f, 12f),
-        new(Wall, 0.60f, 3f),
-        new(Rock, 0.80f, -9f),
+        new(Wall, 0.40f, 3f),
+        new(Heli, 0.55f, 8f, 12f),
+        new(Rock, 0.68f, -11f),
     };
 
     private static readonly Slot[] WaterLeft =

@@ -36,7 +36,8 @@ public static class HazardTemplates
     //                                 cruising height: a threat only to planes flying low
     //   LowWall           3     30    spans the corridor: the player has to climb; first met
     //                                 around 25 s into an easy run
-    //   SideWall          3     30    closes one side to full height; the gap is the other side
+    //   SideWall          3     30    a barricade closing one side to full height; the gap is
+    //                                 the other side
     //   Bridge            3     30    deck across the corridor at mid height: under or over
     //   Yacht             3     30    steers into the lane like a boat; its mast reaches above
     //                                 cruising height, so the player climbs high over it
@@ -47,9 +48,10 @@ public static class HazardTemplates
     //                                 out of reach beside the corridor
     //   Kamikaze          6     45    the one hazard that comes at the plane; costliest, so it
     //                                 shows up on easy only after about 50 s
-    //   TurretAmmo        -      3    a turret lands about ten shots on a plane that flies
-    //                                 straight past it and one or two on a plane that weaves:
-    //                                 2.4 a shot on easy, 6.6 on nightmare, so weaving matters
+    //   TurretAmmo        -      2    a turret lands about ten shots on a plane that flies
+    //                                 straight past it and one or two on a plane that weaves,
+    //                                 and from nightmare on the next turret is already firing:
+    //                                 1.6 a shot on easy, 4.4 on nightmare, so weaving matters
     //                                 more and more as the run goes on
     //   Missile           -     25    rare and slow, one hit hurts
     //
@@ -73,7 +75,7 @@ public static class HazardTemplates
         new("Kamikaze", Kamikaze, HandicapType.Kamikaze, 6, 45f, BuildKamikaze),
     };
 
-    public static readonly Entry TurretShot = new("TurretShot", TurretAmmo, HandicapType.TurretAmmo, 0, 3f, BuildTurretShot);
+    public static readonly Entry TurretShot = new("TurretShot", TurretAmmo, HandicapType.TurretAmmo, 0, 2f, BuildTurretShot);
     public static readonly Entry HomingMissile = new("HomingMissile", Missile, HandicapType.Missile, 0, 25f, BuildMissile);
     public const string BoatWakePath = "Hazards/BoatWake";
 
@@ -209,7 +211,7 @@ public static class HazardTemplates
     {
         var go = Root(e);
         Draw(go, HazardModels.SideWall);
-        Box(go, new Vector3(20f, 12f, 0), new Vector3(40f, 24f, 4f));
+        Box(go, new Vector3(7f, 12f, 0), new Vector3(14f, 24f, 4f));
         return go;
     }
 

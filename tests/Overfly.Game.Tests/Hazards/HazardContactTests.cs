@@ -87,4 +87,25 @@ public sealed class HazardContactTests : FlightFixture
         Seconds(2.5f);
         Assert.Equal(hit, Globals.lastCollidedHandicap == HandicapType.Kamikaze);
     }
+
+    [Fact]
+    public void The_built_in_pilot_finds_the_open_lanes_through_a_full_tile()
+    {
+        Build(withInputManager: true);
+        HazardTemplates.Register(host.host.resources);
+        pool = HazardTemplates.GetOrCreatePool();
+        var handler = landscape.gameObject.AddComponent<HandicapHandler>();
+        new GameObject(AutoPilotDriver.ControllerName).AddComponent<AutoPilotDriver>();
+        host.Step();
+        // As if the tile ahead had just been filled: its hazards sit in the ring slot filled last.
+        var newest = handler.handicapList[(handler.currentHandicapListIndex + 2) % 3];
+        newest.Add(Put("Boulder", new Vector3(8f, 0f, 200f)));
+        newest.Add(Put("Spire", new Vector3(-15f, 0f, 200f)));
+        newest.Add(Put("SideWall", new Vector3(2f, 0f, 330f)));
+        newest.Add(Put("LowWall", new Vector3(0f, 0f, 480f)));
+        newest.Add(Put("Helicopter", new Vector3(6f, 13f, 600f)));
+        newest.Add(Put("Bridge", new Vector3(0f, 0f, 720f)));
+        host.RunUntil(() => planeObj.transform.position.Z > 760f, 400, "past the bridge");
+        Assert.Equal(HandicapType.None, Globals.lastCollidedHandicap);
+    }
 }

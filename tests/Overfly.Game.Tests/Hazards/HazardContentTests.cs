@@ -126,12 +126,13 @@ public sealed class HazardContentTests : GameStateReset
     /// rates at a fast cruising speed, and must leave the tile able to reach the centre lanes and
     /// either side, so that whatever comes next (a turn either way) can be met.
     /// </summary>
-    private static string? Blocked(TileDesign design, List<Block> blocks)
+    private static string? Blocked(TileDesign design, List<Block> blocks, float drift = 0f, bool checkExit = true)
     {
         float length = design.shape == TileShape.Straight ? TileFrame.Size : TileFrame.TurnRadius * MathF.PI / 2f;
         const float cell = 0.5f;
         int ns = 41, ny = 23; // s in [-10, 10], y in [4.5, 15.5]
-        float S(int i) => -10f + i * cell;
+        // The plane's lanes follow its track, which may run a little off the corridor's centre line.
+        float S(int i) => -10f + i * cell + drift;
         float Y(int j) => 4.5f + j * cell;
         var reach = new bool[ns, ny];
         var next = new bool[ns, ny];
@@ -139,17 +140,24 @@ public sealed class HazardContentTests : GameStateReset
             for (int j = 0; j < ny; j++)
                 reach[i, j] = Y(j) >= 8f && Y(j) <= 12f && design.shape switch
                 {
-                    TileShape.Left => S(i) <= -4f,
-                    TileShape.Right => S(i) >= 4f,
-                    _ => MathF.Abs(S(i)) <= 3f,
+                    TileShape.Left => S(i) - drift <= -4f,
+                    TileShape.Right => S(i) - drift >= 4f,
+                    _ => MathF.Abs(S(i) - drift) <= 3f,
                 };
         const float step = 1f;
         int sideEvery = (int)MathF.Ceiling(cell / (SideSpeed * step / PlaneSpeed));
         int climbEvery = (int)MathF.Ceiling(cell / (ClimbSpeed * step / PlaneSpeed));
         int k = 0;
+        var active = new List<Block>(blocks.Count);
         for (float d = 0; d <= length; d += step, k++)
         {
             bool side = k % sideEvery == 0, climb = k % climbEvery == 0;
+            active.Clear();
+            foreach (var b in blocks)
+            {
+                float reachAlong = (b.sphere ? b.radius : b.half.Z) + PlaneHalfLength;
+                if (MathF.Abs(d - b.center.Z) < reachAlong) active.Add(b);
+            }
             bool any = false;
             for (int i = 0; i < ns; i++)
             {
@@ -159,7 +167,7 @@ public sealed class HazardContentTests : GameStateReset
                         || (climb && ((j > 0 && reach[i, j - 1]) || (j < ny - 1 && reach[i, j + 1])));
                     if (r)
                     {
-                        foreach (var b in blocks)
+                        foreach (var b in active)
                         {
                             if (Hits(b, S(i), Y(j), d)) { r = false; break; }
                         }
@@ -171,19 +179,26 @@ public sealed class HazardContentTests : GameStateReset
             if (!any) return $"closed at {d:0} of {length:0}";
             (reach, next) = (next, reach);
         }
+        if (!checkExit) return null;
         bool centre = false, left = false, right = false;
         for (int i = 0; i < ns; i++)
         {
             for (int j = 0; j < ny; j++)
             {
                 if (!reach[i, j]) continue;
-                centre |= MathF.Abs(S(i)) <= 3f && Y(j) >= 8f && Y(j) <= 12f;
-                left |= S(i) <= -4f;
-                right |= S(i) >= 4f;
+                centre |= MathF.Abs(S(i) - drift) <= 3f && Y(j) >= 8f && Y(j) <= 12f;
+                left |= S(i) - drift <= -4f;
+                right |= S(i) - drift >= 4f;
             }
         }
         return centre && left && right ? null : $"at the exit: centre {centre}, left {left}, right {right}";
     }
+
+    /// <summary>
+    /// How far off the corridor's centre line the track may run after late turns: up to 4 the
+    /// plane must also leave the tile ready for any turn; up to 8 it must at least get through.
+    /// </summary>
+    private static readonly float[] Drifts = { -8f, -4f, -2f, 0f, 2f, 4f, 8f };
 
     [Fact]
     public void No_tile_with_every_slot_filled_closes_the_corridor()
@@ -212,8 +227,11 @@ public sealed class HazardContentTests : GameStateReset
                         blocks.Add(b with { center = new Vector3(slot.s + p.X, baseY + p.Y, slot.t * length + p.Z) });
                     }
                 }
-                var why = Blocked(design, blocks);
-                if (why != null) failures.Add($"{design.name} (variant {c}): {why}");
+                foreach (float drift in Drifts)
+                {
+                    var why = Blocked(design, blocks, drift, checkExit: MathF.Abs(drift) <= 4f);
+                    if (why != null) failures.Add($"{design.name} (variant {c}, track {drift:+0;-0;0} off the centre line): {why}");
+                }
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
