@@ -25,6 +25,10 @@ public sealed class HazardAvoidance
     private readonly List<Collider> _colliders = new(8);
     private HandicapHandler? _handler;
     private HandicapPoolManager? _pool;
+    // Shares of the look-ahead tried in turn, and the ones in use for this frame.
+    private static readonly float[] s_windows = { 1f, 0.66f, 0.4f, 0.2f };
+    private float _window;
+    private float _heightClearance;
 
     /// <summary>
     /// The height offset to hold so that the lane at sideways offset <paramref name="strafe"/>
@@ -56,9 +60,6 @@ public sealed class HazardAvoidance
         return null;
     }
 
-    private static readonly float[] s_windows = { 1f, 0.66f, 0.4f, 0.2f };
-    private float _window;
-
     private bool Open(float strafe, float height)
     {
         foreach (var o in _obstacles)
@@ -69,8 +70,6 @@ public sealed class HazardAvoidance
         }
         return true;
     }
-
-    private float _heightClearance;
 
     /// <summary>One tile's corridor: where it begins, which way, and whether it bends.</summary>
     private readonly struct Corridor
