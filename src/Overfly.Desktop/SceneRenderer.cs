@@ -3,7 +3,6 @@ using Raylib_cs;
 using PColor = Overfly.Platform.Color;
 using PMaterial = Overfly.Platform.Material;
 using RColor = Raylib_cs.Color;
-using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Overfly.Desktop;
@@ -28,7 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Blended[] _blended = new Blended[64];
     private int _blendedCount;
     private readonly Shader _shader;
-    private RMaterial _material;
+    private readonly int _locModel, _locNormal, _locDiffuse;
     private readonly int _locViewProj, _locFlags, _locTime, _locLightDir, _locLightColor, _locAmbient, _locCamPos, _locFogColor, _locFog;
     private Vector4 _flags = new(-1f);
     private readonly Vector4[] _planes = new Vector4[6];
@@ -40,8 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
+        _locDiffuse = Raylib.GetShaderLocation(_shader, "colDiffuse");
         _locViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
         _locFlags = Raylib.GetShaderLocation(_shader, "uFlags");
         _locTime = Raylib.GetShaderLocation(_shader, "uTime");
@@ -184,22 +184,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Rlgl.DisableShader();
         DrawParticles(host, cam);
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// One mesh straight through rlgl: only the uniforms this shader reads, no texture binds,
+    /// which roughly halves the cost of a draw under software rendering.
+    /// </summary>
     private void Draw(RMesh mesh, PMaterial mat, in Matrix4x4 model, bool opaque)
     {
+        Rlgl.EnableShader(_shader.Id);
         var flags = new Vector4(mat.unlit ? 1f : 0f, mat.animatedWater ? 1f : 0f, mat.fog ? 1f : 0f, mat.additive ? 1f : 0f);
         if (flags != _flags)
         {
             _flags = flags;
-            Raylib.SetShaderValue(_shader, _locFlags, flags, ShaderUniformDataType.Vec4);
+            Rlgl.SetUniform(_locFlags, &flags, (int)ShaderUniformDataType.Vec4, 1);
         }
-        var color = ToRaylib(mat.color);
-        if (opaque) color.A = 255;
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-        Raylib.DrawMesh(mesh, _material, model);
+        var c = mat.color;
+        var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), opaque ? 1f : Math.Clamp(c.a, 0f, 1f));
+        Rlgl.SetUniform(_locDiffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(_locModel, model);
+        // Normals follow the inverse transpose, right for scaled and mirrored objects alike.
+        Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model);
+        if (Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            Rlgl.DisableVertexArray();
+        }
         drawn++;
         vertices += mesh.VertexCount;
     }
