@@ -200,7 +200,8 @@ public static class BossTemplates
         p.endSize = endSize;
         p.startColor = start;
         p.endColor = end;
-        p.drag = 2f;
+        // No drag: it would also brake the carrier's speed that the boss hands on to the particles.
+        p.drag = 0f;
         return p;
     }
 
@@ -208,7 +209,7 @@ public static class BossTemplates
     static GameObject BuildExplosion()
     {
         var go = new GameObject("Explosion");
-        Burst(go, 14, 0.35f, 7f, 2.2f, 0.4f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.05f, 0f));
+        Burst(go, 14, 0.35f, 5f, 2.2f, 0.4f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.05f, 0f));
         return go;
     }
 
@@ -216,7 +217,7 @@ public static class BossTemplates
     static GameObject BuildBigExplosion(string name, Color color, float size)
     {
         var go = new GameObject(name);
-        var p = Burst(go, 40, 1f, 9f, size, size * 1.8f, color, new Color(0.25f, 0.22f, 0.2f, 0f));
+        var p = Burst(go, 40, 1f, 5f, size, size * 1.8f, color, new Color(0.25f, 0.22f, 0.2f, 0f));
         p.gravity = new Vector3(0, 4f, 0);
         p.emitRadius = 2f;
         return go;
@@ -226,10 +227,9 @@ public static class BossTemplates
     static GameObject BuildBiggestExplosion()
     {
         var go = new GameObject("ExplosionBiggest");
-        var p = Burst(go, 80, 1.8f, 14f, 6f, 11f, new Color(1f, 0.75f, 0.3f), new Color(0.3f, 0.28f, 0.26f, 0f));
+        var p = Burst(go, 80, 1.8f, 7f, 6f, 11f, new Color(1f, 0.75f, 0.3f), new Color(0.3f, 0.28f, 0.26f, 0f));
         p.gravity = new Vector3(0, 3f, 0);
         p.emitRadius = 4f;
-        p.drag = 1.5f;
         return go;
     }
 }

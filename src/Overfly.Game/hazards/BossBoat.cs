@@ -59,6 +59,7 @@ public sealed class BossBoat : PlaneTracker
     /// <summary>The drawn hull, which lists and sinks while the boat dies; the boat itself stays on the water.</summary>
     public Transform? modelTrans;
     Vector3 _launcher1Rest, _launcher2Rest;
+    Vector3 _lastPosition;
 
     protected override void Awake()
     {
@@ -137,6 +138,7 @@ public sealed class BossBoat : PlaneTracker
         elapsedTimeSinceDeath = 0f;
         ResetModel();
         bossTrans.LookAt(GetLookPosition());
+        _lastPosition = bossTrans.position;
         LookUpAudioManager();
     }
 
@@ -174,6 +176,20 @@ public sealed class BossBoat : PlaneTracker
 
         bossTrans.LookAt(GetLookPosition());
         if (boatBossState != BoatBossState.Dying && HasAudio) audioManager!.BoatAddCoeff(1f);
+        CarryEffects(dt);
+    }
+
+    /// <summary>The boat runs at the plane's speed: its flashes and blasts move on with it rather than being left behind.</summary>
+    void CarryEffects(float dt)
+    {
+        Vector3 v = BossEffects.Velocity(bossTrans.position, ref _lastPosition, dt);
+        BossEffects.Carry(explosion1, v);
+        BossEffects.Carry(explosion2, v);
+        BossEffects.Carry(explosionBig1, v);
+        BossEffects.Carry(explosionBig2, v);
+        BossEffects.Carry(explosionBiggest, v);
+        BossEffects.Carry(turretLauncher1?.muzzleEffect, v);
+        BossEffects.Carry(turretLauncher2?.muzzleEffect, v);
     }
 
     void UpdateStrafe(float dt)
@@ -300,4 +316,21 @@ public static class BossEffects
     }
 
     public static void StopAndClear(ParticleSystem? effect) => effect?.Stop(true);
+
+    // Faster than anything in the game moves: a bigger step is a jump (the end of the boat's
+    // hold), not a speed to hand on.
+    const float MaxCarriedSpeed = 800f;
+
+    /// <summary>The speed since the last frame, forgetting jumps, and the position remembered for the next.</summary>
+    public static Vector3 Velocity(Vector3 position, ref Vector3 lastPosition, float dt)
+    {
+        Vector3 v = dt > 0f ? (position - lastPosition) / dt : Vector3.Zero;
+        lastPosition = position;
+        return v.LengthSquared() > MaxCarriedSpeed * MaxCarriedSpeed ? Vector3.Zero : v;
+    }
+
+    public static void Carry(ParticleSystem? effect, Vector3 velocity)
+    {
+        if (effect != null) effect.emitterVelocity = velocity;
+    }
 }

@@ -82,6 +82,7 @@ public sealed class BossHelicopter : PlaneTracker
     public FollowCamera? followCamera;
     public BossManager? bossManager;
     public HandicapPoolManager? handicapPoolManager;
+    Vector3 _lastPosition;
 
     protected override void Awake()
     {
@@ -134,6 +135,7 @@ public sealed class BossHelicopter : PlaneTracker
         lookAtDir = Vector3.Zero;
         strafeAxis = MathF.Abs(mover.strafeDirection.X) > 0.5f ? StrafeAxis.X_Axis : StrafeAxis.Z_Axis;
         bossTrans.LookAt(planeObjTrans!.position);
+        _lastPosition = bossTrans.position;
         LookUpAudioManager();
     }
 
@@ -193,6 +195,16 @@ public sealed class BossHelicopter : PlaneTracker
 
         propellerTrans?.Rotate(propellerRotateAxis, RotorSpeed * dt, Space.Self);
         if (heliBossState != HeliBossState.Dying && HasAudio) audioManager!.HelicopterLoopAddCoeff(1f);
+
+        // It keeps pace with the plane: its flashes and blasts move on with it.
+        Vector3 v = BossEffects.Velocity(bossTrans.position, ref _lastPosition, dt);
+        BossEffects.Carry(explosion1, v);
+        BossEffects.Carry(explosion2, v);
+        BossEffects.Carry(explosionBig1, v);
+        BossEffects.Carry(explosionBig2, v);
+        BossEffects.Carry(explosionBiggest, v);
+        BossEffects.Carry(muzzleEffect1, v);
+        BossEffects.Carry(muzzleEffect2, v);
     }
 
     /// <summary>Degrees per second of the rotor: full while alive, down to a stop 3 seconds after the kill.</summary>

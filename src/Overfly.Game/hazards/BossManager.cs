@@ -307,6 +307,11 @@ public sealed class BossManager : Behaviour
         var pool = FindPool()?.planeAmmoPool;
         if (pool == null || pool.Count == 0 || !FindPlane()) return;
 
+        float planeSpeed = planeMover != null ? planeMover.speed : 0f;
+        // The flashes ride along with the guns instead of streaking behind the plane.
+        Vector3 planeVelocity = (planeMover != null ? planeMover.lookDirection : Vector3.Zero) * planeSpeed;
+        BossEffects.Carry(muzzleEffect1, planeVelocity);
+        BossEffects.Carry(muzzleEffect2, planeVelocity);
         bool fire = inputManager != null && inputManager.screenFireTouched;
         if (Globals.gameStats.isInBossMode && Globals.selectedPlane.isAlive && Globals.gameState == GameState.Playing
             && fire && planeAmmoLaunchElapsedTime >= planeAmmoLaunchInterval)
@@ -319,7 +324,7 @@ public sealed class BossManager : Behaviour
             planeAmmoLaunchElapsedTime = 0f;
         }
 
-        float step = ((planeMover != null ? planeMover.speed : 0f) + AmmoExtraSpeed) * dt;
+        float step = (planeSpeed + AmmoExtraSpeed) * dt;
         Vector3 planePos = planeObjTrans!.position;
         for (int i = 0; i < pool.Count; i++)
         {

@@ -44,6 +44,8 @@ public sealed class ParticleSystem : Behaviour
     public float duration = 1f;
     public bool playOnAwake;
     public bool additive = true;
+    /// <summary>World velocity given to every particle as it is emitted, so a moving carrier's effect travels with it.</summary>
+    public Vector3 emitterVelocity;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -112,7 +114,7 @@ public sealed class ParticleSystem : Behaviour
             }
             ref var p = ref _particles[_count++];
             p.position = origin + (emitRadius > 0 ? Rand.insideUnitSphere * emitRadius : Vector3.Zero);
-            p.velocity = dir * (startSpeed + Rand.Range(-speedJitter, speedJitter));
+            p.velocity = dir * (startSpeed + Rand.Range(-speedJitter, speedJitter)) + emitterVelocity;
             p.age = 0f;
             p.lifetime = MathF.Max(0.05f, lifetime + Rand.Range(-lifetimeJitter, lifetimeJitter));
             p.size = startSize;

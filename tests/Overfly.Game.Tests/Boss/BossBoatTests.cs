@@ -171,6 +171,21 @@ public sealed class BossBoatTests : RealBossFixture
     }
 
     [Fact]
+    public void Its_flashes_and_blasts_travel_on_with_it_instead_of_being_left_behind()
+    {
+        var boat = BringBoat();
+        FlyUntil(() => boat.boatBossState == BoatBossState.Strafing, 9f, "strafing");
+        Fly(0.1f, speed: 200f);
+        Assert.True(Shoot(boat.gameObject, HullCentre));
+        var sparks = boat.explosion1!.particles;
+        Assert.True(sparks.Length > 0);
+        float mean = 0f;
+        foreach (var p in sparks) mean += p.velocity.Z;
+        // The boat keeps 150 units ahead of a plane at 200 units a second; the sparks scatter at 5.
+        Assert.InRange(mean / sparks.Length, 190f, 210f);
+    }
+
+    [Fact]
     public void Parked_by_the_director_it_stops_its_effects_and_comes_back_fresh()
     {
         var boat = BringBoat();
