@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Overfly.Bench;
 
 /// <summary>Game scenarios measured beside the platform one.</summary>
@@ -25,25 +23,12 @@ internal static class GameBenches
         using var h = StartFight(bossIndex);
         // The headless host records every sound played; its list growing is the recorder's cost, not the game's.
         h.audio.events.Capacity = Math.Max(h.audio.events.Capacity, h.audio.events.Count + 100 * frames);
-        bool track = Environment.GetEnvironmentVariable("OVERFLY_BENCH_ALLOC") == "1";
-        if (track) h.host.allocationsByComponent = new();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        h.Step(frames);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        var result = new BenchResult(name, frames, sw.Elapsed.TotalNanoseconds / frames, bytes / (double)frames);
+        var result = Measure.Frames(name, h, 0, frames, wallTimeWarmup: false);
         var director = GameObject.Find("Game Manager")!.GetComponent<BossManager>()!;
         var pool = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
         Console.Error.WriteLine($"  {name}: {director.activeBoss?.name}, boss mode {Globals.gameStats.isInBossMode}, "
             + $"{Globals.gamesPlayed} run(s), shots live {pool.planeAmmoPool.Count(s => s.activeSelf)}; {GameBoot.Summary(h.host)}");
-        if (track)
-        {
-            foreach (var kv in h.host.allocationsByComponent!.OrderByDescending(kv => kv.Value).Take(12))
-                Console.Error.WriteLine($"    {kv.Key}: {kv.Value / (double)frames:0.#} bytes/frame");
-        }
+        ReportAllocations(h, result, frames);
         return result;
     }
 

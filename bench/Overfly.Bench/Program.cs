@@ -44,13 +44,17 @@ internal readonly record struct BenchResult(string name, int frames, double nsPe
 
 internal static class Measure
 {
-    /// <summary>Warms up, then times frames and counts managed bytes allocated on this thread.</summary>
-    public static BenchResult Frames(string name, HeadlessHost h, int warmup, int frames)
+    /// <summary>
+    /// Warms up, then times frames and counts managed bytes allocated on this thread. A scenario
+    /// that cannot run on for seconds of wall time (a fight that would end) warms itself up and
+    /// passes <paramref name="wallTimeWarmup"/> false.
+    /// </summary>
+    public static BenchResult Frames(string name, HeadlessHost h, int warmup, int frames, bool wallTimeWarmup = true)
     {
         // Warm up for a while in wall time too, so the JIT has promoted the hot paths.
         var warm = Stopwatch.StartNew();
         h.Step(warmup);
-        while (warm.ElapsedMilliseconds < 1500) h.Step(10);
+        while (wallTimeWarmup && warm.ElapsedMilliseconds < 1500) h.Step(10);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
