@@ -69,8 +69,7 @@ internal static class GameBenches
         {
             var boss = GameObject.Find("Game Manager")?.GetComponent<BossManager>()?.activeBoss;
             if (boss == null) return;
-            if (boss.GetComponent<BossBoat>() is { } boat && boat.currentHealth < boat.startHealth * 0.5f) boat.currentHealth = boat.startHealth;
-            if (boss.GetComponent<BossHelicopter>() is { } heli && heli.currentHealth < heli.startHealth * 0.5f) heli.currentHealth = heli.startHealth;
+            if (boss.GetComponent<BossUnit>() is { } unit && unit.currentHealth < unit.startHealth * 0.5f) unit.currentHealth = unit.startHealth;
         }
     }
 

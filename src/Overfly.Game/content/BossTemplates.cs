@@ -115,10 +115,7 @@ public static class BossTemplates
         // Bigger than life: it keeps 150 units off, where a boat of this size would read as a speck.
         t.localScale = new Vector3(BoatScale);
         var boss = go.AddComponent<BossBoat>();
-        boss.explosionTemplate = Load(ExplosionPath);
-        boss.explosionBig1Template = Load(ExplosionBig1Path);
-        boss.explosionBig2Template = Load(ExplosionBig2Path);
-        boss.explosionBiggestTemplate = Load(ExplosionBiggestPath);
+        LoadExplosions(boss);
         boss.boatWakeTemplate = GameHost.Current.resources.Load(HazardTemplates.BoatWakePath);
         return go;
     }
@@ -140,12 +137,16 @@ public static class BossTemplates
             n++;
         }
         t.localScale = new Vector3(HelicopterScale);
-        var boss = go.AddComponent<BossHelicopter>();
+        LoadExplosions(go.AddComponent<BossHelicopter>());
+        return go;
+    }
+
+    static void LoadExplosions(BossUnit boss)
+    {
         boss.explosionTemplate = Load(ExplosionPath);
         boss.explosionBig1Template = Load(ExplosionBig1Path);
         boss.explosionBig2Template = Load(ExplosionBig2Path);
         boss.explosionBiggestTemplate = Load(ExplosionBiggestPath);
-        return go;
     }
 
     static GameObject BuildPlaneAmmo()

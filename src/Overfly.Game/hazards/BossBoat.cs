@@ -14,32 +14,16 @@ public enum BoatBossState
 /// when the player's shots have worn its health down. It is placed every frame from the plane's
 /// track point, always on the water (height 0).
 /// </summary>
-public sealed class BossBoat : PlaneTracker
+public sealed class BossBoat : BossUnit
 {
     public const string LauncherTag = "Launcher";
     // Seconds the boat waits where it appeared before it starts its sweep.
     public const float IncomingHold = 2f;
     const float DeathDriftSpeed = 7f;
-    const float Big2Delay = 1.8f;
 
-    public float startHealth = 100f;
-    public float currentHealth = 100f;
     public float driveDistance = 150f;
-    public Transform bossTrans = null!;
     public TurretLauncher? turretLauncher1;
     public TurretLauncher? turretLauncher2;
-    public Prefab? explosionTemplate;
-    public Prefab? explosionBig1Template;
-    public Prefab? explosionBig2Template;
-    public Prefab? explosionBiggestTemplate;
-    public ParticleSystem? explosion1;
-    public ParticleSystem? explosion2;
-    public ParticleSystem? explosionBig1;
-    public ParticleSystem? explosionBig2;
-    public ParticleSystem? explosionBiggest;
-    public Transform? explosion1Trans;
-    public Transform? explosion2Trans;
-    public int explosionId;
     public Prefab? boatWakeTemplate;
     public ParticleSystem? boatWake;
     public BoatBossState boatBossState = BoatBossState.Incoming;
@@ -50,16 +34,9 @@ public sealed class BossBoat : PlaneTracker
     public float strafeMoveSpeed = 5f;
     public Vector3 currentDirection;
     public Vector3 targetDirection;
-    public float elapsedTimeSinceDeath;
-    public bool explosionBig1Completed;
-    public bool explosionBig2Completed;
-    public bool explosionBiggestCompleted;
-    public FollowCamera? followCamera;
-    public BossManager? bossManager;
     /// <summary>The drawn hull, which lists and sinks while the boat dies; the boat itself stays on the water.</summary>
     public Transform? modelTrans;
     Vector3 _launcher1Rest, _launcher2Rest;
-    Vector3 _lastPosition;
 
     protected override void Awake()
     {
@@ -75,13 +52,7 @@ public sealed class BossBoat : PlaneTracker
         if (turretLauncher2 == null) Log.Warning("Boss boat needs two launchers");
         SetCeaseFire(true);
 
-        explosion1 = BossEffects.Attach(explosionTemplate, bossTrans);
-        explosion2 = BossEffects.Attach(explosionTemplate, bossTrans);
-        explosion1Trans = explosion1?.transform;
-        explosion2Trans = explosion2?.transform;
-        explosionBig1 = BossEffects.Attach(explosionBig1Template, bossTrans);
-        explosionBig2 = BossEffects.Attach(explosionBig2Template, bossTrans);
-        explosionBiggest = BossEffects.Attach(explosionBiggestTemplate, bossTrans);
+        AttachExplosions(bossTrans, bossTrans);
         boatWake = BossEffects.Attach(boatWakeTemplate, DirectChild(bossTrans, "WakePoint") ?? bossTrans);
         modelTrans = DirectChild(bossTrans, "Model");
         if (turretLauncher1 != null) _launcher1Rest = turretLauncher1.transform.localPosition;
@@ -92,19 +63,6 @@ public sealed class BossBoat : PlaneTracker
     {
         if (turretLauncher1 != null) turretLauncher1.ceaseFire = on;
         if (turretLauncher2 != null) turretLauncher2.ceaseFire = on;
-    }
-
-    /// <summary>True when the plane and its flight model, camera and the director are at hand.</summary>
-    bool FindPlane()
-    {
-        bool known = planeObjTrans != null;
-        if (!IsPlaneAvailable()) return false;
-        if (!known || followCamera == null)
-        {
-            followCamera = planeObjTrans!.gameObject.GetComponent<FollowCamera>();
-            bossManager = GameObject.Find("Game Manager")?.GetComponent<BossManager>();
-        }
-        return true;
     }
 
     public Vector3 GetStartPosition()
@@ -121,25 +79,18 @@ public sealed class BossBoat : PlaneTracker
         return p;
     }
 
-    internal void Initialize()
+    protected override void Appear()
     {
-        initialized = true;
         boatWake?.Play();
         boatBossState = BoatBossState.Incoming;
         elapsedTime = 0f;
-        var stats = Globals.gameStats;
-        startHealth = currentHealth = (stats.selectedDifficulty * 0.5f + stats.killedBossCount + 1f) * 100f;
         incomingAngle = 0f;
         initialIncomingPosVec = planeMover!.strafeDirection * driveDistance;
         bossTrans.position = GetStartPosition() + initialIncomingPosVec;
         currentDirection = targetDirection = Vector3.Zero;
         SetCeaseFire(true);
-        explosionBig1Completed = explosionBig2Completed = explosionBiggestCompleted = false;
-        elapsedTimeSinceDeath = 0f;
         ResetModel();
         bossTrans.LookAt(GetLookPosition());
-        _lastPosition = bossTrans.position;
-        LookUpAudioManager();
     }
 
     protected override void Update()
@@ -179,15 +130,9 @@ public sealed class BossBoat : PlaneTracker
         CarryEffects(dt);
     }
 
-    /// <summary>The boat runs at the plane's speed: its flashes and blasts move on with it rather than being left behind.</summary>
     void CarryEffects(float dt)
     {
-        Vector3 v = BossEffects.Velocity(bossTrans.position, ref _lastPosition, dt);
-        BossEffects.Carry(explosion1, v);
-        BossEffects.Carry(explosion2, v);
-        BossEffects.Carry(explosionBig1, v);
-        BossEffects.Carry(explosionBig2, v);
-        BossEffects.Carry(explosionBiggest, v);
+        Vector3 v = CarryExplosions(dt);
         BossEffects.Carry(turretLauncher1?.muzzleEffect, v);
         BossEffects.Carry(turretLauncher2?.muzzleEffect, v);
     }
@@ -216,26 +161,7 @@ public sealed class BossBoat : PlaneTracker
         Vector3 p = GetStartPosition() + currentDirection + mover.strafeDirection * (DeathDriftSpeed * t)
             + mover.lookDirection * (driveDistance + 10f * t - 15f * t * t);
         bossTrans.position = p;
-
-        if (t > 0f && !explosionBig1Completed)
-        {
-            explosionBig1Completed = true;
-            if (HasAudio) audioManager!.ExplosionBigPlay();
-            explosionBig1?.Play();
-        }
-        if (t > Big2Delay && !explosionBig2Completed)
-        {
-            explosionBig2Completed = true;
-            if (HasAudio) audioManager!.ExplosionBigPlay();
-            explosionBig2?.Play();
-        }
-        if (p.Y <= 0.1f && !explosionBiggestCompleted)
-        {
-            explosionBiggestCompleted = true;
-            if (HasAudio) audioManager!.ExplosionBigPlay();
-            followCamera?.ShakeCamera();
-            explosionBiggest?.Play();
-        }
+        PlayDeathExplosions(inWater: p.Y <= 0.1f);
 
         // The hull lists to its side and settles into the water while the wreck falls behind.
         PoseHull(new Vector3(0f, -MathF.Min(6f, 0.9f * t * t), 0f), Quat.Euler(-MathF.Min(12f, 4f * t), 0f, -MathF.Min(35f, 14f * t)));
@@ -262,75 +188,16 @@ public sealed class BossBoat : PlaneTracker
         targetDirection = planeMover!.strafeDirection * Math.Clamp(r - 4 + planeMover.strafeDist, -9f, 9f);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnKilled()
     {
-        if (!Globals.gameStats.isInBossMode || !other.gameObject.CompareTag(BossManager.AirplaneAmmoTag)) return;
-        if (HasAudio) audioManager!.ExplosionPlay();
-
-        var flash = explosionId == 0 ? explosion1 : explosion2;
-        var flashTrans = explosionId == 0 ? explosion1Trans : explosion2Trans;
-        if (flash != null)
-        {
-            flashTrans!.position = other.transform.position;
-            flash.Play();
-        }
-        explosionId = (explosionId + 1) % 2;
-
-        currentHealth = MathF.Max(0f, currentHealth - (Globals.selectedPlane.planeDamage / 60f + 1.5f));
-        if (currentHealth <= 0.1f)
-        {
-            SetCeaseFire(true);
-            boatBossState = BoatBossState.Dying;
-            Globals.gameStats.isInBossMode = false;
-        }
-        if (bossManager == null) FindPlane();
-        bossManager?.DeactivateAmmo(other.transform);
-        bossManager?.SetBossHealthBarValue(startHealth > 0f ? currentHealth / startHealth : 0f);
+        SetCeaseFire(true);
+        boatBossState = BoatBossState.Dying;
     }
 
     protected override void OnDisable()
     {
-        initialized = false;
-        BossEffects.StopAndClear(explosion1);
-        BossEffects.StopAndClear(explosion2);
-        BossEffects.StopAndClear(explosionBig1);
-        BossEffects.StopAndClear(explosionBig2);
-        BossEffects.StopAndClear(explosionBiggest);
+        base.OnDisable();
         BossEffects.StopAndClear(boatWake);
         ResetModel();
-    }
-}
-
-/// <summary>Particle effects that a boss carries with it.</summary>
-public static class BossEffects
-{
-    /// <summary>A copy of the template attached at the parent's origin, or null without a template.</summary>
-    public static ParticleSystem? Attach(Prefab? template, Transform parent)
-    {
-        if (template == null) return null;
-        var go = template.Instantiate(parent.position, parent.rotation);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = Vector3.Zero;
-        go.transform.localRotation = Quaternion.Identity;
-        return go.GetComponent<ParticleSystem>() ?? go.GetComponentInChildren<ParticleSystem>();
-    }
-
-    public static void StopAndClear(ParticleSystem? effect) => effect?.Stop(true);
-
-    // Faster than anything in the game moves: a bigger step is a jump (the end of the boat's
-    // hold), not a speed to hand on.
-    const float MaxCarriedSpeed = 800f;
-
-    /// <summary>The speed since the last frame, forgetting jumps, and the position remembered for the next.</summary>
-    public static Vector3 Velocity(Vector3 position, ref Vector3 lastPosition, float dt)
-    {
-        Vector3 v = dt > 0f ? (position - lastPosition) / dt : Vector3.Zero;
-        lastPosition = position;
-        return v.LengthSquared() > MaxCarriedSpeed * MaxCarriedSpeed ? Vector3.Zero : v;
-    }
-
-    public static void Carry(ParticleSystem? effect, Vector3 velocity)
-    {
-        if (effect != null) effect.emitterVelocity = velocity;
     }
 }

@@ -21,11 +21,10 @@ public enum StrafeAxis
 /// a pair of slow missiles and hops to a new spot near the plane's offset, in turn, banking as it
 /// goes. When its health runs out it spins down into the water in a run of explosions.
 /// </summary>
-public sealed class BossHelicopter : PlaneTracker
+public sealed class BossHelicopter : BossUnit
 {
     const float FiringHold = 0.5f;
     const float DeathDriftSpeed = 7f;
-    const float Big2Delay = 1.8f;
     const float WaterHeight = 0.1f;
     const float InWaterHeight = 0.2f;
     // The rotor loses this many degrees per second of speed for every second since the kill.
@@ -33,13 +32,10 @@ public sealed class BossHelicopter : PlaneTracker
     public const float MissileLife = 2f;
     public const float MissileSpeed = 5f;
 
-    public float startHealth = 100f;
-    public float currentHealth = 100f;
     public float flyDistance = 100f;
     public Transform? propellerTrans;
     public float propellerRotateSpeed = 600f;
     public Vector3 propellerRotateAxis = new(0f, 1f, 0f);
-    public Transform bossTrans = null!;
     public float lastYaw;
     public float currentYaw;
     public float targetPitch;
@@ -47,18 +43,6 @@ public sealed class BossHelicopter : PlaneTracker
     public float targetRoll;
     public float currentRoll;
     public float rotationSpeed = 10f;
-    public Prefab? explosionTemplate;
-    public Prefab? explosionBig1Template;
-    public Prefab? explosionBig2Template;
-    public Prefab? explosionBiggestTemplate;
-    public ParticleSystem? explosion1;
-    public ParticleSystem? explosion2;
-    public ParticleSystem? explosionBig1;
-    public ParticleSystem? explosionBig2;
-    public ParticleSystem? explosionBiggest;
-    public Transform? explosion1Trans;
-    public Transform? explosion2Trans;
-    public int explosionId;
     public ParticleSystem? muzzleEffect1;
     public ParticleSystem? muzzleEffect2;
     public Transform? missile1ParentTrans;
@@ -74,15 +58,8 @@ public sealed class BossHelicopter : PlaneTracker
     public Vector3 currentDirection;
     public Vector3 targetDirection;
     public bool readyToFire = true;
-    public float elapsedTimeSinceDeath;
     public Vector3 lookAtDir;
-    public bool explosionBig1Completed;
-    public bool explosionBig2Completed;
-    public bool explosionBiggestCompleted;
-    public FollowCamera? followCamera;
-    public BossManager? bossManager;
     public HandicapPoolManager? handicapPoolManager;
-    Vector3 _lastPosition;
 
     protected override void Awake()
     {
@@ -94,49 +71,24 @@ public sealed class BossHelicopter : PlaneTracker
         missile1ParentTrans = bossTrans.FindDeep("Missile1") ?? bossTrans;
         missile2ParentTrans = bossTrans.FindDeep("Missile2") ?? bossTrans;
 
-        explosion1 = BossEffects.Attach(explosionTemplate, bossTrans);
-        explosion2 = BossEffects.Attach(explosionTemplate, bossTrans);
-        explosion1Trans = explosion1?.transform;
-        explosion2Trans = explosion2?.transform;
-        explosionBig1 = BossEffects.Attach(explosionBig1Template, missile1ParentTrans);
-        explosionBig2 = BossEffects.Attach(explosionBig2Template, missile2ParentTrans);
-        explosionBiggest = BossEffects.Attach(explosionBiggestTemplate, bossTrans);
+        AttachExplosions(missile1ParentTrans, missile2ParentTrans);
     }
 
-    bool FindPlane()
-    {
-        bool known = planeObjTrans != null;
-        if (!IsPlaneAvailable()) return false;
-        if (!known || followCamera == null)
-        {
-            followCamera = planeObjTrans!.gameObject.GetComponent<FollowCamera>();
-            bossManager = GameObject.Find("Game Manager")?.GetComponent<BossManager>();
-        }
-        return true;
-    }
-
-    internal void Initialize()
+    protected override void Appear()
     {
         targetPitch = currentPitch = targetRoll = currentRoll = 0f;
         lastYaw = currentYaw = 0f;
-        initialized = true;
         missileLaunchTimer = 0f;
         heliBossState = HeliBossState.Incoming;
         readyToFire = true;
-        var stats = Globals.gameStats;
-        startHealth = currentHealth = (stats.selectedDifficulty * 0.5f + stats.killedBossCount + 1f) * 100f;
         incomingAngle = 0f;
         var mover = planeMover!;
         initialIncomingPosVec = mover.strafeDirection * flyDistance;
         bossTrans.position = mover.startPositon + initialIncomingPosVec;
         currentDirection = targetDirection = Vector3.Zero;
-        elapsedTimeSinceDeath = 0f;
-        explosionBig1Completed = explosionBig2Completed = explosionBiggestCompleted = false;
         lookAtDir = Vector3.Zero;
         strafeAxis = MathF.Abs(mover.strafeDirection.X) > 0.5f ? StrafeAxis.X_Axis : StrafeAxis.Z_Axis;
         bossTrans.LookAt(planeObjTrans!.position);
-        _lastPosition = bossTrans.position;
-        LookUpAudioManager();
     }
 
     protected override void Update()
@@ -196,13 +148,7 @@ public sealed class BossHelicopter : PlaneTracker
         propellerTrans?.Rotate(propellerRotateAxis, RotorSpeed * dt, Space.Self);
         if (heliBossState != HeliBossState.Dying && HasAudio) audioManager!.HelicopterLoopAddCoeff(1f);
 
-        // It keeps pace with the plane: its flashes and blasts move on with it.
-        Vector3 v = BossEffects.Velocity(bossTrans.position, ref _lastPosition, dt);
-        BossEffects.Carry(explosion1, v);
-        BossEffects.Carry(explosion2, v);
-        BossEffects.Carry(explosionBig1, v);
-        BossEffects.Carry(explosionBig2, v);
-        BossEffects.Carry(explosionBiggest, v);
+        Vector3 v = CarryExplosions(dt);
         BossEffects.Carry(muzzleEffect1, v);
         BossEffects.Carry(muzzleEffect2, v);
     }
@@ -256,26 +202,7 @@ public sealed class BossHelicopter : PlaneTracker
             lastYaw = MathF.Max(0f, lastYaw - 200f * dt);
         }
         currentYaw += lastYaw * dt;
-
-        if (t > 0f && !explosionBig1Completed)
-        {
-            explosionBig1Completed = true;
-            if (HasAudio) audioManager!.ExplosionBigPlay();
-            explosionBig1?.Play();
-        }
-        if (t > Big2Delay && !explosionBig2Completed)
-        {
-            explosionBig2Completed = true;
-            if (HasAudio) audioManager!.ExplosionBigPlay();
-            explosionBig2?.Play();
-        }
-        if (p.Y <= InWaterHeight && !explosionBiggestCompleted)
-        {
-            explosionBiggestCompleted = true;
-            if (HasAudio) audioManager!.ExplosionBigPlay();
-            followCamera?.ShakeCamera();
-            explosionBiggest?.Play();
-        }
+        PlayDeathExplosions(inWater: p.Y <= InWaterHeight);
     }
 
     /// <summary>A new hover offset within 4 units sideways and 2 up or down of the plane's own.</summary>
@@ -317,38 +244,5 @@ public sealed class BossHelicopter : PlaneTracker
         missile.SetActive(true);
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!Globals.gameStats.isInBossMode || !other.gameObject.CompareTag(BossManager.AirplaneAmmoTag)) return;
-        if (HasAudio) audioManager!.ExplosionPlay();
-
-        var flash = explosionId == 0 ? explosion1 : explosion2;
-        var flashTrans = explosionId == 0 ? explosion1Trans : explosion2Trans;
-        if (flash != null)
-        {
-            flashTrans!.position = other.transform.position;
-            flash.Play();
-        }
-        explosionId = (explosionId + 1) % 2;
-
-        currentHealth = MathF.Max(0f, currentHealth - (Globals.selectedPlane.planeDamage / 60f + 1.5f));
-        if (currentHealth <= 0.1f)
-        {
-            heliBossState = HeliBossState.Dying;
-            Globals.gameStats.isInBossMode = false;
-        }
-        if (bossManager == null) FindPlane();
-        bossManager?.DeactivateAmmo(other.transform);
-        bossManager?.SetBossHealthBarValue(startHealth > 0f ? currentHealth / startHealth : 0f);
-    }
-
-    protected override void OnDisable()
-    {
-        initialized = false;
-        BossEffects.StopAndClear(explosion1);
-        BossEffects.StopAndClear(explosion2);
-        BossEffects.StopAndClear(explosionBig1);
-        BossEffects.StopAndClear(explosionBig2);
-        BossEffects.StopAndClear(explosionBiggest);
-    }
+    protected override void OnKilled() => heliBossState = HeliBossState.Dying;
 }
