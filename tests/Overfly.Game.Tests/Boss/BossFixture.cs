@@ -22,13 +22,7 @@ public class BossFixture : PoolFixture
     {
         BuildPool(p =>
         {
-            p.turretAmmoTemplate = Template("TurretAmmo", 0, kind: HandicapType.TurretAmmo);
-            p.missileAmmoTemplate = new Prefab("test/missile", () =>
-            {
-                var m = new GameObject("Missile") { tag = "Missile" };
-                m.AddComponent<MissileMover>();
-                return m;
-            });
+            AddShotTemplates(p);
             BossTemplates.Install(p);
             if (bosses != null)
             {

@@ -1,16 +1,8 @@
 namespace Overfly.Game.Tests.Hazards;
 
-public sealed class HazardContentTests : GameStateReset
+public sealed class HazardContentTests : HostedTest
 {
-    private readonly HeadlessHost h = new(frameTime: 0.02f);
-
     public HazardContentTests() => HazardTemplates.Register(h.host.resources);
-
-    public override void Dispose()
-    {
-        h.Dispose();
-        base.Dispose();
-    }
 
     [Fact]
     public void Every_template_carries_its_cost_damage_and_kind_and_stands_out_with_a_collider()

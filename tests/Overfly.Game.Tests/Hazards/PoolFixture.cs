@@ -1,9 +1,8 @@
 namespace Overfly.Game.Tests.Hazards;
 
 /// <summary>A headless host with a "Main Manager" carrying a hazard pool built from small templates.</summary>
-public class PoolFixture : GameStateReset
+public class PoolFixture : HostedTest
 {
-    protected readonly HeadlessHost h = new(frameTime: 0.02f);
     protected GameObject mainManager = null!;
     protected HandicapPoolManager pool = null!;
 
@@ -19,6 +18,19 @@ public class PoolFixture : GameStateReset
             return go;
         });
 
+    /// <summary>Small turret shots and homing missiles for the units to fire.</summary>
+    protected static void AddShotTemplates(HandicapPoolManager p)
+    {
+        p.turretAmmoTemplate = Template("TurretAmmo", 0, kind: HandicapType.TurretAmmo);
+        p.missileAmmoTemplate = new Prefab("test/missile", () =>
+        {
+            var m = new GameObject("Missile") { tag = "Missile" };
+            m.AddComponent<MissileMover>();
+            new GameObject("Smoke2", m.transform).AddComponent<ParticleSystem>();
+            return m;
+        });
+    }
+
     /// <summary>Builds "Main Manager" with its pool configured by the caller, then runs its start-up.</summary>
     protected void BuildPool(Action<HandicapPoolManager> configure, bool initialize = true)
     {
@@ -32,11 +44,5 @@ public class PoolFixture : GameStateReset
         h.host.scenes.Register("other", () => new GameObject("scenery"));
         h.LoadScene("mainScene");
         if (initialize) h.Step();
-    }
-
-    public override void Dispose()
-    {
-        h.Dispose();
-        base.Dispose();
     }
 }

@@ -9,17 +9,7 @@ public class UnitFixture : PoolFixture
 
     protected UnitFixture()
     {
-        BuildPool(p =>
-        {
-            p.turretAmmoTemplate = Template("TurretAmmo", 0, kind: HandicapType.TurretAmmo);
-            p.missileAmmoTemplate = new Prefab("test/missile", () =>
-            {
-                var m = new GameObject("Missile") { tag = "Missile" };
-                m.AddComponent<MissileMover>();
-                new GameObject("Smoke2", m.transform).AddComponent<ParticleSystem>();
-                return m;
-            });
-        });
+        BuildPool(AddShotTemplates);
         h.world.Batch(() =>
         {
             audio = new GameObject("Audio Manager").AddComponent<AudioManager>();

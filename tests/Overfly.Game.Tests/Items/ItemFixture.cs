@@ -7,13 +7,12 @@ namespace Overfly.Game.Tests.Items;
 /// handed to it directly), the plane as a bare tagged object, a camera, the message box and the
 /// audio manager. Frames are 0.02 s.
 /// </summary>
-public abstract class ItemFixture : GameStateReset
+public abstract class ItemFixture : HostedTest
 {
     protected const float Frame = 0.02f;
     protected static readonly Vector3 Forward = new(0f, 0f, 1f);
     protected static readonly Vector3 Right = new(1f, 0f, 0f);
 
-    protected readonly HeadlessHost h;
     protected ItemPoolManager pool = null!;
     protected ItemHandler items = null!;
     protected GameObject plane = null!;
@@ -23,9 +22,8 @@ public abstract class ItemFixture : GameStateReset
     protected static SelectedPlane Plane => Globals.selectedPlane;
     protected static GameStats Stats => Globals.gameStats;
 
-    protected ItemFixture(int seed = 12345)
+    protected ItemFixture(int seed = 12345) : base(seed, Frame)
     {
-        h = new HeadlessHost(seed: seed, frameTime: Frame);
         var p = Globals.selectedPlane;
         p.index = 0;
         p.maxFuel = 100f;
@@ -77,10 +75,4 @@ public abstract class ItemFixture : GameStateReset
 
     protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    public override void Dispose()
-    {
-        h.Dispose();
-        base.Dispose();
-    }
 }

@@ -3,19 +3,12 @@ using Overfly;
 namespace Overfly.Game.Tests.Items;
 
 /// <summary>Items in the real game scene, with the real tile catalogue; the plane is moved by hand from tile to tile.</summary>
-public sealed class ItemSceneTests : GameStateReset
+public sealed class ItemSceneTests : HostedTest
 {
-    readonly HeadlessHost h = new(frameTime: 0.02f);
     LandscapeManager landscape = null!;
     ItemHandler items = null!;
     ItemPoolManager pool = null!;
     GameObject plane = null!;
-
-    public override void Dispose()
-    {
-        h.Dispose();
-        base.Dispose();
-    }
 
     void Open()
     {

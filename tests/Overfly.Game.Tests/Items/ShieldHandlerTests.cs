@@ -4,10 +4,9 @@ using Overfly.Platform.UI;
 namespace Overfly.Game.Tests.Items;
 
 /// <summary>The timed modes on a real plane model with the HUD's eight countdown panels.</summary>
-public sealed class ShieldHandlerTests : GameStateReset
+public sealed class ShieldHandlerTests : HostedTest
 {
     const float Frame = 0.02f;
-    readonly HeadlessHost h = new(frameTime: Frame);
     ShieldHandler shields = null!;
     GameObject bubble = null!;
 
@@ -23,12 +22,6 @@ public sealed class ShieldHandlerTests : GameStateReset
         shields = plane.GetComponent<ShieldHandler>() ?? plane.AddComponent<ShieldHandler>();
         h.Step();
         bubble = plane.transform.Find("Shield")!.gameObject;
-    }
-
-    public override void Dispose()
-    {
-        h.Dispose();
-        base.Dispose();
     }
 
     float Left => shields.uiScreenLeft;

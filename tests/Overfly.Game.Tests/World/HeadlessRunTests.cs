@@ -1,9 +1,9 @@
 namespace Overfly.Game.Tests.Streaming;
 
 /// <summary>Whole runs through the real game scene: models, run loop, flight, streaming and the built-in pilot.</summary>
-public sealed class HeadlessRunTests : GameStateReset
+public sealed class HeadlessRunTests : HostedTest
 {
-    private readonly HeadlessHost h = new(seed: 4242, frameTime: 0.02f);
+    public HeadlessRunTests() : base(seed: 4242) { }
 
     private LandscapeManager Landscape => GameObject.Find("Landscape Manager")!.GetComponent<LandscapeManager>()!;
 
@@ -50,7 +50,6 @@ public sealed class HeadlessRunTests : GameStateReset
     {
         GameContent.autoPilot = false;
         MainManager.isJoystickConnected = false;
-        h.Dispose();
         base.Dispose();
     }
 }

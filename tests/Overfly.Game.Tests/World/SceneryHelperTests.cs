@@ -1,15 +1,7 @@
 namespace Overfly.Game.Tests.Streaming;
 
-public sealed class SceneryHelperTests : GameStateReset
+public sealed class SceneryHelperTests : HostedTest
 {
-    private readonly HeadlessHost h = new(frameTime: 0.02f);
-
-    public override void Dispose()
-    {
-        h.Dispose();
-        base.Dispose();
-    }
-
     [Fact]
     public void A_centre_marker_goes_half_a_tile_along_its_tile_and_a_marker_off_the_terrain_stays()
     {

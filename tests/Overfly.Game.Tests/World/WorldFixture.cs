@@ -1,16 +1,14 @@
 namespace Overfly.Game.Tests.Streaming;
 
 /// <summary>A headless host with the game's real tile catalogue, scenario and streaming, and no plane.</summary>
-public abstract class WorldFixture : GameStateReset
+public abstract class WorldFixture : HostedTest
 {
-    protected readonly HeadlessHost h;
     protected TerrainManager terrains = null!;
     protected ScenarioManager scenario = null!;
     protected LandscapeManager landscape = null!;
 
-    protected WorldFixture(int seed = 12345)
+    protected WorldFixture(int seed = 12345) : base(seed)
     {
-        h = new HeadlessHost(seed: seed, frameTime: 0.02f);
         TerrainCatalog.Register(h.host.resources);
     }
 
@@ -44,10 +42,4 @@ public abstract class WorldFixture : GameStateReset
 
     protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-2f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    public override void Dispose()
-    {
-        h.Dispose();
-        base.Dispose();
-    }
 }
