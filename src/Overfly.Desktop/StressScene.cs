@@ -8,9 +8,9 @@ internal static class StressScene
     public const string Name = "RenderStress";
     public const int Count = 500;
 
-    public static void Register(GameHost host) => host.scenes.Register(Name, () => Build(host));
+    public static void Register(GameHost host) => host.scenes.Register(Name, Build);
 
-    private static void Build(GameHost host)
+    private static void Build()
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = new Vector3(0f, 14f, -30f);

@@ -31,7 +31,6 @@ internal static class PlaneDesigns
     static Color C(string hex) => Color.Hex(hex);
 
     static readonly Color Tyre = C("#262626");
-    static readonly Color Metal = C("#8a8f96");
     static readonly Color DarkMetal = C("#4a4e55");
     static readonly Color Glass = C("#2c4a6e");
     static readonly Color Wood = C("#7a4a22");

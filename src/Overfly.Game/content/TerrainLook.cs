@@ -80,8 +80,8 @@ public static class TerrainLook
     private static readonly Color ShoreRockDark = new(0.47f, 0.48f, 0.5f);
     private static readonly Color ShoreTop = new(0.34f, 0.62f, 0.3f);
 
-    /// <summary>The colour of a ground face whose centre lies at offset a from the centre line, at height h, of steepness slope.</summary>
-    public static Color Ground(Landscape land, float a, float h, float slope, float jitter)
+    /// <summary>The colour of a ground face at height h, of steepness slope.</summary>
+    public static Color Ground(Landscape land, float h, float slope, float jitter)
     {
         bool alt = jitter > 0.5f;
         switch (land)

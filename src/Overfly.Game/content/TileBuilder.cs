@@ -193,7 +193,7 @@ public static class TileBuilder
                 float jitter = Noise.Hash(i, j, design.seed);
                 var land = LandAt(design, (t0 + t1) / 2f, Noise.Hash(j, i, design.seed + 3));
                 float hMid = (hMin + hMax) / 2f, aMid = MathF.Abs((s0 + s1) / 2f);
-                var col = TerrainLook.Ground(land, aMid, hMid, slope, jitter);
+                var col = TerrainLook.Ground(land, hMid, slope, jitter);
                 // Where land meets water across the corridor, a beach.
                 if (design.isTransition && aMid < TerrainLook.CorridorHalfWidth && hMid > -1.6f && hMid < 0.45f && hMin < -0.05f)
                     col = TerrainLook.Beach;
@@ -220,7 +220,7 @@ public static class TileBuilder
             var a = new Vector3(p0.X, Height(design, outerS, t0), p0.Y);
             var b = new Vector3(p1.X, Height(design, outerS, t1), p1.Y);
             var land = LandAt(design, (t0 + t1) / 2f, Noise.Hash(j, 99, design.seed + 3));
-            var col = TerrainLook.Ground(land, TileFrame.HalfSize, corner.Y, 0f, Noise.Hash(j, 77, design.seed));
+            var col = TerrainLook.Ground(land, corner.Y, 0f, Noise.Hash(j, 77, design.seed));
             Shapes.UpTriangle(mb, corner, a, b, col);
         }
     }
