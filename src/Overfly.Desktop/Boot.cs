@@ -9,6 +9,7 @@ internal static class Boot
     public static bool Start(GameHost host, DesktopOptions options, TextWriter stderr)
     {
         GameBoot.Register(host);
+        if (options.autopilot) GameBoot.EnableAutoPilot();
         StressScene.Register(host);
         string scene = options.scene ?? GameBoot.FirstScene;
         if (host.scenes.IndexOf(scene) < 0)

@@ -13,6 +13,7 @@ internal sealed class DesktopOptions
     public string? screenshot;
     public int? frames;
     public bool headless;
+    public bool autopilot;
     public bool help;
 
     /// <summary>Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone.</summary>
@@ -32,6 +33,7 @@ internal static class CommandLine
           --screenshot FILE     run --frames N frames at 1/60 s each, save the last one as a PNG, exit
           --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
           --headless            run without a window (needs --frames N) and print a one-line summary
+          --autopilot           let the built-in pilot fly (always on with --headless)
           --help                show this help
         """;
 
@@ -89,6 +91,10 @@ internal static class CommandLine
                 case "--headless":
                     if (!Flag(out error)) return false;
                     options.headless = true;
+                    break;
+                case "--autopilot":
+                    if (!Flag(out error)) return false;
+                    options.autopilot = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(out value, out error)) return false;

@@ -27,7 +27,7 @@ internal static class HeadlessRun
             watch.Stop();
             double fps = frames / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
             double perFrame = allocated / (double)Math.Max(1, frames - warm);
-            stdout.WriteLine(GameBoot.Summary(host) + string.Create(CultureInfo.InvariantCulture, $" sim_fps={fps:0} alloc_bytes_per_frame={perFrame:0}"));
+            stdout.WriteLine(SummaryLine(GameBoot.Summary(host), fps, perFrame));
             host.NotifyQuit();
             session.Save();
             return Program.ExitOk;
@@ -36,5 +36,21 @@ internal static class HeadlessRun
         {
             headless.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The game's summary with the loop's own figures: inside the object when the game reports
+    /// one JSON object, so the line stays valid JSON; appended as key=value pairs otherwise.
+    /// </summary>
+    internal static string SummaryLine(string summary, double fps, double bytesPerFrame)
+    {
+        string trimmed = summary.TrimEnd();
+        if (trimmed.StartsWith('{') && trimmed.EndsWith('}'))
+        {
+            string body = trimmed[..^1].TrimEnd();
+            string comma = body.EndsWith('{') ? "" : ",";
+            return body + string.Create(CultureInfo.InvariantCulture, $"{comma}\"sim_fps\":{fps:0},\"alloc_bytes_per_frame\":{bytesPerFrame:0}}}");
+        }
+        return summary + string.Create(CultureInfo.InvariantCulture, $" sim_fps={fps:0} alloc_bytes_per_frame={bytesPerFrame:0}");
     }
 }

@@ -48,8 +48,9 @@ public class CommandLineTests
     public void Every_flag_is_read_with_its_value()
     {
         Assert.True(CommandLine.TryParse(
-            ["--data-dir", "/tmp/x", "--fullscreen", "--seed=-7", "--scene", "Menu", "--screenshot", "s.PNG", "--frames", "120"],
+            ["--data-dir", "/tmp/x", "--fullscreen", "--seed=-7", "--scene", "Menu", "--screenshot", "s.PNG", "--frames", "120", "--autopilot"],
             out var o, out var error), error);
+        Assert.True(o.autopilot);
         Assert.Equal("/tmp/x", o.dataDir);
         Assert.True(o.fullscreen);
         Assert.Equal(-7, o.seed);
@@ -63,6 +64,8 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse([], out o, out _));
         Assert.Null(o.fullscreen);
         Assert.False(o.Scripted);
+        Assert.False(o.autopilot);
+        Assert.False(CommandLine.TryParse(["--autopilot=yes"], out _, out _));
     }
 
     [Fact]
@@ -79,16 +82,26 @@ public class CommandLineTests
             Assert.EndsWith(" alloc_bytes_per_frame=0", line);
             Assert.True(File.Exists(Path.Combine(dir, "overfly.log")));
 
-            // The first scene, whatever the game makes it, reports on one line too.
+            // The game scene reports one JSON object, with the loop's figures inside it.
             (code, stdout, _) = Run("--headless", "--frames", "5", "--data-dir", dir);
             Assert.Equal(0, code);
-            Assert.Contains(" sim_fps=", Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            using var json = System.Text.Json.JsonDocument.Parse(Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.True(json.RootElement.GetProperty("sim_fps").GetDouble() > 0);
+            Assert.Equal(5, json.RootElement.GetProperty("frames").GetInt32());
+            Assert.Equal(0, json.RootElement.GetProperty("objectsCreatedDuringRun").GetInt64());
         }
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("{\"a\":1}", "{\"a\":1,\"sim_fps\":60,\"alloc_bytes_per_frame\":0}")]
+    [InlineData("{}", "{\"sim_fps\":60,\"alloc_bytes_per_frame\":0}")]
+    [InlineData("scene=X frames=2", "scene=X frames=2 sim_fps=60 alloc_bytes_per_frame=0")]
+    public void The_loop_figures_go_inside_a_json_summary_and_after_any_other(string summary, string line) =>
+        Assert.Equal(line, HeadlessRun.SummaryLine(summary, 60.2, 0.1));
 
     [Fact]
     public void An_unknown_scene_is_a_usage_error()

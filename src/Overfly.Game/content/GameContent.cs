@@ -15,6 +15,40 @@ public static class GameContent
     {
         TerrainCatalog.Register(host.resources);
         host.scenes.Register(GameSceneName, GameScene.Build);
+        if (host.GetFrameHook<RunObjectCounter>() == null)
+        {
+            var counter = new RunObjectCounter();
+            host.AddFrameHook(counter);
+            host.scenes.sceneLoaded += scene => counter.OnSceneLoaded(scene);
+        }
+    }
+
+    /// <summary>
+    /// Counts the objects made since the run's start-up finished. Every load of the game scene is
+    /// a run of its own (a restart after a death builds the scene afresh), so the baseline is taken
+    /// again at the end of the first frame after each load, once every component has started.
+    /// </summary>
+    private sealed class RunObjectCounter : IFrameHook
+    {
+        private bool _pending;
+        private long _baseline = -1;
+
+        public FramePhase Phase => FramePhase.AfterLateUpdate;
+
+        public void OnSceneLoaded(Scene scene)
+        {
+            _pending = scene.name == GameSceneName;
+            _baseline = -1;
+        }
+
+        public void Tick(GameHost host)
+        {
+            if (!_pending) return;
+            _pending = false;
+            _baseline = host.world.CreatedCount;
+        }
+
+        public long CreatedDuringRun(GameHost host) => _baseline < 0 ? 0 : host.world.CreatedCount - _baseline;
     }
 
     /// <summary>One line of JSON about the run in progress.</summary>
@@ -48,6 +82,8 @@ public static class GameContent
         sb.Append("\"pickedCoin\":").Append(stats.pickedCoin.ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"pickedFuel\":").Append(stats.pickedFuel.ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"pickedPowerUp\":").Append(stats.pickedPowerUp.ToString(CultureInfo.InvariantCulture)).Append(',');
+        long created = host.GetFrameHook<RunObjectCounter>()?.CreatedDuringRun(host) ?? 0;
+        sb.Append("\"objectsCreatedDuringRun\":").Append(created.ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();
