@@ -1,75 +1,82 @@
 namespace Overfly;
 
 /// <summary>
-/// What the built-in pilot sees of the hazards in height: the live ones on the two newest tiles
-/// and the missiles in flight, as the height bands they close in the lane it flies over the next
-/// stretch of track. It gives the height offset that clears that lane, climbing over low walls
-/// and bridge decks or diving under them, and bobs while a turret is in range, as a player
-/// learns to.
+/// How the built-in pilot picks its way. Everything it can see (the hazards of the two live
+/// tiles, turret shots and missiles in flight, the items) is put in lane terms: distance ahead
+/// along the corridor, sideways offset from the corridor's centre line, and height, each with
+/// the speed it moves at. Then it tries a set of moves (a sideways offset to steer for and a
+/// height stick to hold), flies each one ahead for a couple of seconds with the plane's own
+/// rates, and keeps the cheapest: what it would hit, weighed by the damage, a missed turn worst
+/// of all, less what it would collect, plus a small price for leaving the lane it wants.
+/// A move is kept for a frame and chosen again the next, so the pilot dodges as things change.
 /// </summary>
 public sealed class HazardAvoidance
 {
-    public float lookAhead = 150f;
-    /// <summary>The plane's own half-size plus a margin, sideways and in height.</summary>
-    public float sideClearance = 3.6f;
-    public float heightClearance = 1.8f;
-    /// <summary>The height offsets the pilot will use, in order of preference.</summary>
-    public readonly float[] heights = { 0f, 2f, -2f, 3.8f, -3.6f };
+    public const float StepTime = 1f / 30f;
+    public const int Steps = 72;
+    public float Horizon => Steps * StepTime;
+
+    /// <summary>Half-sizes of the plane, read from its trigger box and widened for the bank.</summary>
+    public float planeHalfWidth = 3f, planeHalfHeight = 1.6f, planeHalfLength = 2.5f;
+    /// <summary>Room kept beyond touching, for the error of predicting where things go.</summary>
+    public float sideMargin = 0.6f, heightMargin = 0.4f;
+    /// <summary>Full stick for every this many units away from the wanted offset.</summary>
+    public float steeringGain = 0.8f;
+    /// <summary>How far past the turn threshold the pilot wants to be when a turn begins.</summary>
+    public float commitMargin = 1.2f;
+
+    // Weights of the cost, in "hit point" units.
+    public float hitWeight = 10f, missedTurnCost = 6000f, coinReward = 3f, fuelReward = 70f;
+    public float powerUpReward = 12f, powerDownCost = 20f;
+
+    private static readonly float[] s_sticks = { 0f, 1f, -1f, 0.55f, -0.55f };
+    private const int LateralCount = 11;
+    private static readonly float[] s_switchTimes = { 0.3f, 0.6f, 0.9f, 1.3f };
 
     private struct Obstacle
     {
-        public float along, lateral, height, halfLateral, halfHeight;
+        public float along, lateral, height, halfAlong, halfLateral, halfHeight;
+        public float vAlong, vLateral, vHeight, damage, t0, t1;
     }
 
-    private readonly List<Obstacle> _obstacles = new(64);
+    /// <summary>A turret in range: where it stands and when it fires next.</summary>
+    private struct Gun
+    {
+        public float along, lateral, height, nextShot, interval, shotSpeed, damage;
+    }
+
+    private readonly Gun[] _guns = new Gun[8];
+    private int _gunCount;
+
+    private struct Item
+    {
+        public float time, lateral, height, reward;
+    }
+
+    private readonly Obstacle[] _obstacles = new Obstacle[256];
+    private int _obstacleCount;
+    public int obstacleCount => _obstacleCount;
+    public Goal lastGoal;
+    public string DebugItems() { var sb = new System.Text.StringBuilder(); for (int k = 0; k < _itemCount; k++) { var o = _items[k]; sb.Append($"(t={o.time:0.00} l={o.lateral:0.0} h={o.height:0.0} r={o.reward:0}) "); } return sb.ToString(); }
+    public string DebugObstacles() { var sb = new System.Text.StringBuilder(); for (int k = 0; k < _obstacleCount; k++) { var o = _obstacles[k]; sb.Append($"[a={o.along:0.0} l={o.lateral:0.0} h={o.height:0.0} ha={o.halfAlong:0.0} hl={o.halfLateral:0.0} hh={o.halfHeight:0.0} v=({o.vAlong:0},{o.vLateral:0.0},{o.vHeight:0.0}) d={o.damage} t={o.t0:0.00}-{o.t1:0.00}] "); } return sb.ToString(); }
+    private readonly Item[] _items = new Item[128];
+    private int _itemCount;
     private readonly List<Collider> _colliders = new(8);
+    private readonly float[] _lat = new float[Steps + 1];
+    private readonly float[] _hgt = new float[Steps + 1];
     private HandicapHandler? _handler;
     private HandicapPoolManager? _pool;
-    // Shares of the look-ahead tried in turn, and the ones in use for this frame.
-    private static readonly float[] s_windows = { 1f, 0.66f, 0.4f, 0.2f };
-    private float _window;
-    private float _heightClearance;
+    private ItemHandler? _itemHandler;
 
-    /// <summary>
-    /// The height offset to hold so that the lane at sideways offset <paramref name="strafe"/>
-    /// (from the track) clears what stands ahead, or null when nothing there is in the way.
-    /// </summary>
-    public float? Climb(PlaneMover plane, LandscapeManager landscape, float strafe)
-    {
-        _handler ??= landscape.GetComponent<HandicapHandler>();
-        _pool ??= GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>();
-        if (_handler?.handicapList == null) return null;
+    private Corridor _here, _ahead;
+    private float _hereLength, _planeProgress, _drift;
 
-        Vector3 pos = plane.transform.position;
-        bool turret = Gather(plane, landscape, pos, plane.lookDirection);
-        float cruise = pos.Y - plane.elevateDist;
-        // Banked into a turn, the lower wing tip hangs well below the body.
-        _heightClearance = heightClearance + (plane.horizontalMoveDirection == HorizontalMoveDirection.None ? 0f : 1.8f);
-        // When no height clears everything in sight, clear what comes first.
-        for (int w = 0; w < s_windows.Length; w++)
-        {
-            _window = lookAhead * s_windows[w];
-            foreach (float e in heights)
-            {
-                if (!Open(strafe, cruise + e)) continue;
-                if (e != 0f) return e;
-                // Turret shots go where the plane was when they were fired: keep bobbing.
-                return turret ? 2.5f * MathF.Sign(MathF.Sin(Time.time * 7f)) : null;
-            }
-        }
-        return null;
-    }
-
-    private bool Open(float strafe, float height)
-    {
-        foreach (var o in _obstacles)
-        {
-            if (o.along > _window) continue;
-            if (MathF.Abs(strafe - o.lateral) < o.halfLateral + sideClearance
-                && MathF.Abs(height - o.height) < o.halfHeight + _heightClearance) return false;
-        }
-        return true;
-    }
+    /// <summary>The move chosen last: sideways target (corridor offset) and height stick.</summary>
+    public float chosenLateral, chosenStick;
+    /// <summary>What the chosen move was expected to cost, for tests and tuning.</summary>
+    public float chosenCost;
+    /// <summary>The plane's sideways offset from the corridor's centre line, and the track's.</summary>
+    public float planeLateral, drift;
 
     /// <summary>One tile's corridor: where it begins, which way, and whether it bends.</summary>
     private readonly struct Corridor
@@ -85,107 +92,446 @@ public sealed class HazardAvoidance
             this.direction = direction;
         }
 
-        /// <summary>The corridor's sideways direction at a point: radial in a bend.</summary>
-        public Vector3 Across(Vector3 p)
-        {
-            var flat = new Vector3(p.X, 0f, p.Z);
-            return direction switch
-            {
-                TerrainDirection.Left => Vec3.Normalized(flat - (entry - right * TileFrame.HalfSize)),
-                TerrainDirection.Right => Vec3.Normalized(flat - (entry + right * TileFrame.HalfSize)),
-                _ => right,
-            };
-        }
+        public bool Turns => direction is TerrainDirection.Left or TerrainDirection.Right;
+        public float Length => Turns ? TileFrame.TurnRadius * MathF.PI / 2f : TileFrame.Size;
 
-        /// <summary>Sideways offset of a point from the corridor's centre line, right positive.</summary>
-        public float Offset(Vector3 p)
+        /// <summary>Progress along the centre line and sideways offset (right positive) of a point.</summary>
+        public void Locate(Vector3 p, out float progress, out float offset)
         {
-            var flat = new Vector3(p.X, 0f, p.Z);
+            var d = new Vector3(p.X, 0f, p.Z) - entry;
             switch (direction)
             {
                 case TerrainDirection.Left:
-                    return Vector3.Distance(flat, entry - right * TileFrame.HalfSize) - TileFrame.TurnRadius;
+                {
+                    d += right * TileFrame.HalfSize;
+                    float x = Vector3.Dot(d, right), z = Vector3.Dot(d, forward);
+                    offset = MathF.Sqrt(x * x + z * z) - TileFrame.TurnRadius;
+                    progress = MathF.Atan2(z, x) * TileFrame.TurnRadius;
+                    return;
+                }
                 case TerrainDirection.Right:
-                    return TileFrame.TurnRadius - Vector3.Distance(flat, entry + right * TileFrame.HalfSize);
+                {
+                    d -= right * TileFrame.HalfSize;
+                    float x = -Vector3.Dot(d, right), z = Vector3.Dot(d, forward);
+                    offset = TileFrame.TurnRadius - MathF.Sqrt(x * x + z * z);
+                    progress = MathF.Atan2(z, x) * TileFrame.TurnRadius;
+                    return;
+                }
                 default:
-                    return Vector3.Dot(flat - entry, right);
+                    progress = Vector3.Dot(d, forward);
+                    offset = Vector3.Dot(d, right);
+                    return;
             }
+        }
+
+        public bool Before(Vector3 p) => Vector3.Dot(new Vector3(p.X, 0f, p.Z) - entry, forward) < 0f;
+    }
+
+    /// <summary>A world point in lane terms: ahead of the plane along the corridor, sideways from the centre line, height.</summary>
+    private Vector3 Lane(Vector3 p)
+    {
+        float progress, offset;
+        if (_ahead.Before(p))
+        {
+            _here.Locate(p, out progress, out offset);
+            return new Vector3(progress - _planeProgress, offset, p.Y);
+        }
+        _ahead.Locate(p, out progress, out offset);
+        return new Vector3(_hereLength - _planeProgress + progress, offset, p.Y);
+    }
+
+    /// <summary>What the pilot wants apart from hazards and items.</summary>
+    public struct Goal
+    {
+        /// <summary>Sideways offset (from the corridor's centre line) to keep, and how much it matters per unit squared.</summary>
+        public float lateral, lateralWeight;
+        /// <summary>The turn still to be taken: -1 left, 1 right, 2 either, 0 none; and when it begins, in seconds.</summary>
+        public float turnSide, turnTime;
+        public float fuelNeed;
+    }
+
+    /// <summary>Reads where the plane stands in the corridor; call first each frame.</summary>
+    public void Locate(PlaneMover plane, LandscapeManager landscape)
+    {
+        _here = new Corridor(landscape.currentTerrainEnterPosition, landscape.currentTerrainEnterDirection, landscape.currentTerrainDirection);
+        _ahead = new Corridor(landscape.lastTerrainEnterPosition, landscape.lastTerrainEnterDirection, landscape.lastTerrainDirection);
+        _hereLength = _here.Length;
+        _here.Locate(plane.transform.position, out _planeProgress, out float offset);
+        if (plane.GetComponent<BoxCollider>() is { } box)
+        {
+            Vector3 half = Vector3.Abs(box.size * plane.transform.lossyScale) * 0.5f;
+            // Banked by up to about 25 degrees while sidestepping.
+            planeHalfWidth = half.X + 0.2f;
+            planeHalfHeight = half.Y + 0.42f * half.X;
+            planeHalfLength = half.Z;
+        }
+        planeLateral = offset;
+        _drift = drift = offset - plane.strafeDist;
+    }
+
+    /// <summary>Seconds until the next turn begins and its side, from the tiles in place.</summary>
+    public void NextTurn(PlaneMover plane, out float side, out float time)
+    {
+        float speed = MathF.Max(plane.speed, 1f);
+        bool turning = plane.horizontalMoveDirection != HorizontalMoveDirection.None;
+        if (_here.Turns && !turning && !plane.turnPointPassed && _planeProgress < 20f)
+        {
+            side = _here.direction == TerrainDirection.Left ? -1f : 1f;
+            time = 0f;
+            return;
+        }
+        time = MathF.Max(0f, (_hereLength - _planeProgress) / speed);
+        side = _ahead.direction switch
+        {
+            TerrainDirection.Left => -1f,
+            TerrainDirection.Right => 1f,
+            TerrainDirection.Both => 2f,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>Chooses the move for this frame; returns the horizontal and vertical stick.</summary>
+    public (float horizontal, float vertical) Plan(PlaneMover plane, LandscapeManager landscape, in Goal goal)
+    {
+        var sp = Globals.selectedPlane;
+        Gather(plane, landscape);
+        GatherItems(goal);
+
+        float strafeRate = sp.maneuverability / 20f + 12.5f;
+        float elevateRate = sp.maneuverability / 175f + 1.8f;
+        float elevateBlend = 1f - MathF.Exp(-elevateRate * StepTime);
+        float lo = _drift - plane.maxStrafeDistance + 0.2f, hi = _drift + plane.maxStrafeDistance - 0.2f;
+        float bestCost = float.MaxValue, bestLateral = planeLateral, bestStick = 0f;
+        float commit = plane.turnStrafeTreshold + commitMargin;
+        int turnStep = goal.turnSide != 0f && goal.turnTime <= Horizon ? (int)MathF.Round(goal.turnTime / StepTime) : -1;
+
+        // With a turn to take inside the horizon, a move may also switch to the turn's side
+        // part-way, after passing what blocks that side now.
+        float turnTarget = goal.turnSide is -1f or 1f ? Mathf.Clamp(_drift + goal.turnSide * (commit + 2.5f), lo, hi) : 0f;
+        int switches = turnStep >= 0 && goal.turnSide is -1f or 1f ? s_switchTimes.Length : 0;
+        for (int li = 0; li <= LateralCount + 1; li++)
+        {
+            // The grid across the corridor, then holding the current offset, then the goal's.
+            float target = li < LateralCount ? lo + (hi - lo) * li / (LateralCount - 1)
+                : li == LateralCount ? planeLateral : Mathf.Clamp(goal.lateral, lo, hi);
+            for (int si = 0; si < s_sticks.Length; si++)
+            {
+                float stick = s_sticks[si];
+                for (int w = -1; w < switches; w++)
+                {
+                    int switchStep = w < 0 ? Steps + 1 : (int)(s_switchTimes[w] / StepTime);
+                    if (w >= 0 && switchStep >= turnStep) break;
+                    Simulate(plane, target, stick, switchStep, turnTarget, strafeRate, elevateBlend, lo, hi);
+                    float cost = goal.lateralWeight * Sq(_lat[Steps] - goal.lateral);
+                    // A steadier pilot: a small price for changing its mind and for a hard climb or dive.
+                    cost += 0.02f * MathF.Abs(target - chosenLateral) + 0.6f * MathF.Abs(stick - chosenStick) + 0.3f * MathF.Abs(stick);
+                    if (turnStep >= 0)
+                    {
+                        float strafe = _lat[Math.Min(turnStep, Steps)] - _drift;
+                        float short_ = goal.turnSide == 2f ? commit - MathF.Abs(strafe) : commit - strafe * goal.turnSide;
+                        if (short_ > 0f) cost += missedTurnCost + 100f * short_;
+                    }
+                    else if (goal.turnSide is -1f or 1f)
+                    {
+                        // Beyond the horizon: be on the turn's side in good time.
+                        float short_ = commit + 1.5f - (_lat[Steps] - _drift) * goal.turnSide;
+                        if (short_ > 0f) cost += short_ * 4f / (1f + MathF.Max(0f, goal.turnTime - Horizon));
+                    }
+                    // What it collects first, so the hazards' part can stop as soon as the move is worse.
+                    cost -= ItemGain();
+                    if (cost >= bestCost) continue;
+                    cost += HitCost(bestCost - cost);
+                    if (cost >= bestCost) continue;
+                    cost += GunCost(bestCost - cost);
+                    if (cost < bestCost)
+                    {
+                        bestCost = cost;
+                        // The first part of the move is what the stick does now.
+                        bestLateral = target;
+                        bestStick = stick;
+                    }
+                }
+            }
+        }
+        lastGoal = goal;
+        chosenLateral = bestLateral;
+        chosenStick = bestStick;
+        chosenCost = bestCost;
+        float horizontal = Mathf.Clamp((bestLateral - planeLateral) * steeringGain, -1f, 1f);
+        return (horizontal, bestStick);
+    }
+
+    private static float Sq(float x) => x * x;
+
+    // The plane's sideways offset and height over the horizon for one move.
+    private void Simulate(PlaneMover plane, float target, float stick, int switchStep, float laterTarget, float strafeRate, float elevateBlend, float lo, float hi)
+    {
+        float lat = planeLateral, elev = plane.elevateDist, wanted = stick * plane.maxElevateDistance;
+        float baseHeight = plane.startElevateDist;
+        _lat[0] = lat;
+        _hgt[0] = baseHeight + elev;
+        for (int i = 1; i <= Steps; i++)
+        {
+            if (i == switchStep) target = laterTarget;
+            float h = Mathf.Clamp((target - lat) * steeringGain, -1f, 1f);
+            lat = Mathf.Clamp(lat + h * strafeRate * StepTime, lo, hi);
+            elev += (wanted - elev) * elevateBlend;
+            _lat[i] = lat;
+            _hgt[i] = baseHeight + elev;
         }
     }
 
-    // Fills the obstacle list in the plane's lane terms; true when a turret is live within range ahead.
-    private bool Gather(PlaneMover plane, LandscapeManager landscape, Vector3 pos, Vector3 look)
+    private void At(float time, out float lat, out float hgt)
     {
-        _obstacles.Clear();
-        var here = new Corridor(landscape.currentTerrainEnterPosition, landscape.currentTerrainEnterDirection, landscape.currentTerrainDirection);
-        var ahead = new Corridor(landscape.lastTerrainEnterPosition, landscape.lastTerrainEnterDirection, landscape.lastTerrainDirection);
-        // Lanes are offsets from the track, which may run off the corridor's centre line.
-        float drift = here.Offset(pos) - plane.strafeDist;
-        bool turret = false;
-        int ring = _handler!.currentHandicapListIndex;
-        // The newest tile's hazards sit in the ring slot filled last, the plane's tile's in the one before.
+        float f = Mathf.Clamp(time / StepTime, 0f, Steps);
+        int i = Math.Min((int)f, Steps - 1);
+        float u = f - i;
+        lat = _lat[i] + (_lat[i + 1] - _lat[i]) * u;
+        hgt = _hgt[i] + (_hgt[i + 1] - _hgt[i]) * u;
+    }
+
+    // What the move would hit, weighed by damage and by how soon; stops once past the limit.
+    private float HitCost(float limit)
+    {
+        float cost = 0f, horizon = Horizon;
+        for (int k = 0; k < _obstacleCount; k++)
+        {
+            ref var o = ref _obstacles[k];
+            float sideGap = o.halfLateral + planeHalfWidth + sideMargin;
+            float heightGap = o.halfHeight + planeHalfHeight + heightMargin;
+            // Samples through the time the obstacle and the plane share their place along the lane.
+            int n = Math.Clamp((int)((o.t1 - o.t0) / StepTime) + 2, 2, 40);
+            for (int j = 0; j <= n; j++)
+            {
+                float time = o.t0 + (o.t1 - o.t0) * j / n;
+                At(time, out float lat, out float hgt);
+                if (MathF.Abs(lat - (o.lateral + o.vLateral * time)) >= sideGap) continue;
+                if (MathF.Abs(hgt - (o.height + o.vHeight * time)) >= heightGap) continue;
+                cost += hitWeight * o.damage * (1.4f - 0.6f * time / horizon);
+                break;
+            }
+            if (cost > limit) return cost;
+        }
+        return cost;
+    }
+
+    // The shots turrets will fire: each is aimed where the plane would be if it held its line,
+    // so it lands where the plane was, sideways and in height, when it was fired.
+    private float GunCost(float limit)
+    {
+        float cost = 0f, horizon = Horizon;
+        float sideGap = 0.7f + planeHalfWidth + sideMargin, heightGap = 0.7f + planeHalfHeight + heightMargin;
+        for (int g = 0; g < _gunCount; g++)
+        {
+            ref var gun = ref _guns[g];
+            for (float fire = gun.nextShot; fire < horizon; fire += gun.interval)
+            {
+                At(fire, out float lat, out float hgt);
+                float dx = gun.along - _speed * fire, dy = gun.lateral - lat, dz = gun.height - hgt;
+                float flight = MathF.Sqrt(dx * dx + dy * dy + dz * dz) / (gun.shotSpeed + _speed);
+                float arrive = fire + flight;
+                if (arrive > horizon) break;
+                At(arrive, out float lat2, out float hgt2);
+                if (MathF.Abs(lat2 - lat) < sideGap && MathF.Abs(hgt2 - hgt) < heightGap)
+                    cost += hitWeight * gun.damage * (1.4f - 0.6f * arrive / horizon);
+            }
+            if (cost > limit) return cost;
+        }
+        return cost;
+    }
+
+    private float ItemGain()
+    {
+        float gain = 0f;
+        for (int k = 0; k < _itemCount; k++)
+        {
+            ref var it = ref _items[k];
+            At(it.time, out float lat, out float hgt);
+            if (MathF.Abs(lat - it.lateral) < 4f && MathF.Abs(hgt - it.height) < 3.5f) gain += it.reward;
+        }
+        return gain;
+    }
+
+    // Fills the obstacle list: the live hazards of the two newest tiles, shots and missiles in flight.
+    private void Gather(PlaneMover plane, LandscapeManager landscape)
+    {
+        _obstacleCount = 0;
+        _gunCount = 0;
+        _handler ??= landscape.GetComponent<HandicapHandler>();
+        _pool ??= GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>();
+        if (_handler?.handicapList == null) return;
+        Vector3 planePos = plane.transform.position;
+        int ring = _handler.currentHandicapListIndex;
         for (int k = 1; k <= 2; k++)
         {
             var list = _handler.handicapList[(ring + HandicapHandler.RingSize - k) % HandicapHandler.RingSize];
-            var corridor = k == 1 ? ahead : here;
             foreach (var hazard in list)
             {
                 if (!hazard.activeSelf) continue;
-                if (hazard.tag == HazardTemplates.Turret)
+                Vector3 velocity = Vector3.Zero;
+                if (hazard.GetComponent<KamikazeMover>() is { } kamikaze)
                 {
-                    float a = Vector3.Dot(hazard.transform.position - pos, look);
-                    turret |= a > -20f && a < 900f;
+                    if (kamikaze.approaching && kamikaze.flown < kamikaze.maxFlight) velocity = kamikaze.flightDirection * kamikaze.approachSpeed;
                 }
-                Add(hazard, corridor, drift, pos, look);
+                else if (hazard.GetComponent<BoatMover>() is { } boat)
+                {
+                    Vector3 b = hazard.transform.position;
+                    Vector3 target = planePos + plane.lookDirection * plane.speed * 1.5f;
+                    target.Y = b.Y;
+                    Vector3 to = target - b;
+                    if (to.LengthSquared() > 1e-4f) velocity = Vector3.Normalize(to) * BoatMover.DriveSpeed(plane.speed, Vector3.Distance(b, planePos));
+                }
+                AddColliders(hazard, velocity, plane.speed);
+                if (hazard.tag == HazardTemplates.Turret && hazard.GetComponentInChildren<TurretLauncher>() is { } gun)
+                {
+                    AddGun(gun, planePos);
+                    foreach (var ammo in gun.activeAmmoList)
+                    {
+                        if (ammo.ammoTrans.gameObject.activeSelf) AddColliders(ammo.ammoTrans.gameObject, ammo.direction * gun.speed, plane.speed);
+                    }
+                }
             }
         }
         if (_pool != null)
         {
             foreach (var missile in _pool.missileAmmoPool)
             {
-                if (missile.activeSelf) Add(missile, here, drift, pos, look);
+                if (!missile.activeSelf) continue;
+                var mover = missile.GetComponent<MissileMover>();
+                Vector3 to = planePos - missile.transform.position;
+                Vector3 velocity = mover != null && to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) * mover.speed : Vector3.Zero;
+                AddColliders(missile, velocity, plane.speed);
             }
         }
-        return turret;
     }
 
-    private void Add(GameObject hazard, Corridor corridor, float drift, Vector3 pos, Vector3 look)
+    private void AddGun(TurretLauncher gun, Vector3 planePos)
     {
+        if (gun.ceaseFire || _gunCount == _guns.Length || !gun.isActiveAndEnabled) return;
+        Vector3 origin = gun.referenceTrans != null ? gun.referenceTrans.position : gun.transform.position;
+        if (Vector3.Distance(origin, planePos) > gun.launchDistance + 200f) return;
+        Vector3 lane = Lane(origin);
+        var shot = HazardTemplates.TurretShot;
+        _guns[_gunCount++] = new Gun
+        {
+            along = lane.X, lateral = lane.Y, height = lane.Z,
+            nextShot = MathF.Max(0f, gun.launchInterval - gun.elapsedTime),
+            interval = MathF.Max(0.05f, gun.launchInterval),
+            shotSpeed = gun.speed,
+            damage = shot.damage,
+        };
+    }
+
+    private void AddColliders(GameObject hazard, Vector3 velocity, float planeSpeed)
+    {
+        var props = hazard.GetComponent<ObjectProperties>();
+        float damage = props != null ? MathF.Max(1f, props.damageOnCollision) : 20f;
         hazard.GetComponentsInChildren(_colliders);
         foreach (var c in _colliders)
         {
+            if (!c.enabled || _obstacleCount == _obstacles.Length) continue;
             var t = c.transform;
             Vector3 centre, half;
             if (c is BoxCollider box)
             {
                 centre = t.TransformPoint(box.center);
                 half = Vector3.Abs(box.size * t.lossyScale) * 0.5f;
+                // A spinning rotor sweeps its whole disc.
+                if (t.gameObject.name == "Propeller") half.X = half.Z = MathF.Sqrt(half.X * half.X + half.Z * half.Z);
             }
             else if (c is SphereCollider sphere)
             {
                 centre = t.TransformPoint(sphere.center);
                 Vector3 ls = t.lossyScale;
-                half = new Vector3(sphere.radius * MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z)));
+                half = new Vector3(sphere.radius * MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z))));
             }
             else continue;
+
+            Vector3 lane = Lane(centre);
+            if (lane.X < -60f || lane.X > planeSpeed * Horizon + 80f) continue;
             Quaternion q = t.rotation;
             Vector3 ax = Vector3.Transform(Vector3.UnitX, q), ay = Vector3.Transform(Vector3.UnitY, q), az = Vector3.Transform(Vector3.UnitZ, q);
-            float along = Vector3.Dot(centre - pos, look);
-            float halfAlong = Extent(look, ax, ay, az, half);
-            if (along + halfAlong < -4f || along - halfAlong > lookAhead) continue;
-            // Sideways extent across the corridor where the hazard stands.
-            Vector3 across = corridor.Across(centre);
-            _obstacles.Add(new Obstacle
+            // The corridor's own axes where the obstacle stands, from a nearby lane point.
+            Vector3 ahead = Lane(centre + Vector3.UnitX) - lane, across = Lane(centre + Vector3.UnitZ) - lane;
+            float halfAlong = LaneExtent(ahead.X, across.X, ax, ay, az, half);
+            float halfLateral = LaneExtent(ahead.Y, across.Y, ax, ay, az, half);
+            float halfHeight = MathF.Abs(ax.Y) * half.X + MathF.Abs(ay.Y) * half.Y + MathF.Abs(az.Y) * half.Z;
+
+            Vector3 v = Vector3.Zero;
+            if (velocity != Vector3.Zero) v = (Lane(centre + velocity * 0.05f) - lane) / 0.05f;
+            // When the plane and the obstacle share their place along the lane.
+            float closing = planeSpeed - v.X, reach = halfAlong + planeHalfLength;
+            float t0, t1;
+            if (MathF.Abs(closing) < 1e-3f)
             {
-                along = along,
-                lateral = corridor.Offset(centre) - drift,
-                height = centre.Y,
-                halfLateral = Extent(across, ax, ay, az, half),
-                halfHeight = MathF.Abs(ax.Y) * half.X + MathF.Abs(ay.Y) * half.Y + MathF.Abs(az.Y) * half.Z,
-            });
+                if (MathF.Abs(lane.X) >= reach) continue;
+                t0 = 0f;
+                t1 = Horizon;
+            }
+            else
+            {
+                float a = (lane.X - reach) / closing, b = (lane.X + reach) / closing;
+                t0 = MathF.Max(0f, MathF.Min(a, b));
+                t1 = MathF.Min(Horizon, MathF.Max(a, b));
+            }
+            if (t1 < t0) continue;
+            _obstacles[_obstacleCount++] = new Obstacle
+            {
+                along = lane.X, lateral = lane.Y, height = lane.Z,
+                halfAlong = halfAlong, halfLateral = halfLateral, halfHeight = halfHeight,
+                vAlong = v.X, vLateral = v.Y, vHeight = v.Z,
+                damage = damage, t0 = t0, t1 = t1,
+            };
         }
     }
 
-    private static float Extent(Vector3 dir, Vector3 ax, Vector3 ay, Vector3 az, Vector3 half) =>
-        MathF.Abs(Vector3.Dot(ax, dir)) * half.X + MathF.Abs(Vector3.Dot(ay, dir)) * half.Y + MathF.Abs(Vector3.Dot(az, dir)) * half.Z;
+    // Half-size of a box along one lane axis; the world x and z steps give that axis's direction on the ground.
+    private static float LaneExtent(float fromX, float fromZ, Vector3 ax, Vector3 ay, Vector3 az, Vector3 half)
+    {
+        var dir = new Vector3(fromX, 0f, fromZ);
+        float len = dir.Length();
+        if (len < 1e-5f) return half.X;
+        // A lane axis is the world direction whose unit step moves the lane coordinate most.
+        dir /= len;
+        return MathF.Abs(Vector3.Dot(ax, dir)) * half.X + MathF.Abs(Vector3.Dot(ay, dir)) * half.Y + MathF.Abs(Vector3.Dot(az, dir)) * half.Z;
+    }
+
+    private void GatherItems(in Goal goal)
+    {
+        _itemCount = 0;
+        _itemHandler ??= GameObject.Find("Landscape Manager")?.GetComponent<ItemHandler>();
+        var h = _itemHandler;
+        if (h == null) return;
+        AddItems(h.coinList, coinReward);
+        AddItems(h.fuelList, 8f + fuelReward * goal.fuelNeed);
+        AddItems(h.gemList, coinReward * 3f);
+        foreach (var slot in h.powerUpList)
+        {
+            foreach (var t in slot)
+            {
+                bool down = t.gameObject.tag.StartsWith("PowerDown", StringComparison.Ordinal);
+                AddItem(t, down ? -powerDownCost : powerUpReward);
+            }
+        }
+    }
+
+    private float _speed = 150f;
+
+    private void AddItems(List<List<Transform>> slots, float reward)
+    {
+        foreach (var slot in slots)
+            foreach (var t in slot) AddItem(t, reward);
+    }
+
+    private void AddItem(Transform t, float reward)
+    {
+        if (_itemCount == _items.Length || !ItemHandler.IsPlaced(t) || !t.gameObject.activeSelf) return;
+        Vector3 lane = Lane(t.position);
+        float time = lane.X / _speed;
+        if (time < 0.02f || time > Horizon) return;
+        _items[_itemCount++] = new Item { time = time, lateral = lane.Y, height = lane.Z, reward = reward };
+    }
+
+    /// <summary>The plane's speed, used to time the items ahead.</summary>
+    public void SetSpeed(float speed) => _speed = MathF.Max(speed, 1f);
 }
