@@ -226,9 +226,7 @@ public sealed class BossHelicopter : BossUnit
     {
         var pool = handicapPoolManager?.missileAmmoPool;
         if (pool == null || pool.Count == 0) return;
-        int index = handicapPoolManager!.missileAmmoPoolIndex % pool.Count;
-        var missile = pool[index];
-        handicapPoolManager.missileAmmoPoolIndex = (index + 1) % pool.Count;
+        var missile = PoolParking.TakeTurn(pool, ref handicapPoolManager!.missileAmmoPoolIndex);
         if (!PoolParking.IsFree(missile)) return;
 
         missile.transform.SetPositionAndRotation(mount.position, mount.rotation);

@@ -112,19 +112,9 @@ public sealed class BossManager : Behaviour
         planeMover = plane.GetComponent<PlaneMover>();
         ammo1Trans = planeObjTrans.FindDeep("Ammo1") ?? planeObjTrans;
         ammo2Trans = planeObjTrans.FindDeep("Ammo2") ?? planeObjTrans;
-        muzzleEffect1 = CreateMuzzleEffect(ammo1Trans);
-        muzzleEffect2 = CreateMuzzleEffect(ammo2Trans);
+        muzzleEffect1 = BossEffects.Attach(muzzleEffectTemplate, ammo1Trans);
+        muzzleEffect2 = BossEffects.Attach(muzzleEffectTemplate, ammo2Trans);
         return true;
-    }
-
-    ParticleSystem? CreateMuzzleEffect(Transform muzzle)
-    {
-        if (muzzleEffectTemplate == null) return null;
-        var flash = muzzleEffectTemplate.Instantiate(muzzle.position, muzzle.rotation);
-        flash.transform.SetParent(muzzle, false);
-        flash.transform.localPosition = Vector3.Zero;
-        flash.transform.localRotation = Quaternion.Identity;
-        return flash.GetComponent<ParticleSystem>() ?? flash.GetComponentInChildren<ParticleSystem>();
     }
 
     public void SetBossHealthBarValue(float val)
@@ -266,10 +256,8 @@ public sealed class BossManager : Behaviour
             activeBoss = null;
             return;
         }
-        int index = handicapPoolManager!.bossPoolIndex % pool.Count;
-        activeBoss = pool[index];
+        activeBoss = PoolParking.TakeTurn(pool, ref handicapPoolManager!.bossPoolIndex);
         activeBoss.SetActive(true);
-        handicapPoolManager.bossPoolIndex = (index + 1) % pool.Count;
     }
 
     internal void OnBossModeEnd()
@@ -339,9 +327,7 @@ public sealed class BossManager : Behaviour
     void Launch(List<GameObject> pool, Transform muzzle, Quaternion facing, ParticleSystem? flash)
     {
         // The pool turns over: a shot still in flight is simply taken back to the muzzle.
-        int index = handicapPoolManager!.planeAmmoPoolIndex % pool.Count;
-        var shot = pool[index];
-        handicapPoolManager.planeAmmoPoolIndex = (index + 1) % pool.Count;
+        var shot = PoolParking.TakeTurn(pool, ref handicapPoolManager!.planeAmmoPoolIndex);
         shot.transform.SetPositionAndRotation(muzzle.position, facing);
         shot.SetActive(true);
         if (Globals.graphicsQuality != GraphicsQuality.Low) flash?.Play();

@@ -34,8 +34,7 @@ public sealed class MissileLauncher : Behaviour
     {
         var pool = handicapPoolManager?.missileAmmoPool;
         if (pool == null || pool.Count == 0) return;
-        var missile = pool[handicapPoolManager!.missileAmmoPoolIndex];
-        handicapPoolManager.missileAmmoPoolIndex = (handicapPoolManager.missileAmmoPoolIndex + 1) % pool.Count;
+        var missile = PoolParking.TakeTurn(pool, ref handicapPoolManager!.missileAmmoPoolIndex);
         if (!PoolParking.IsFree(missile)) return;
 
         ammoTrans = missile.transform;

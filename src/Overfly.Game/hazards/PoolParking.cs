@@ -25,4 +25,12 @@ public static class PoolParking
     }
 
     public static bool IsFree(GameObject obj) => obj.transform.position.Y > FreeHeight;
+
+    /// <summary>The pool's element whose turn it is, moving the turn on; the pool must not be empty.</summary>
+    public static GameObject TakeTurn(List<GameObject> pool, ref int turn)
+    {
+        int index = turn % pool.Count;
+        turn = (index + 1) % pool.Count;
+        return pool[index];
+    }
 }

@@ -87,8 +87,7 @@ public sealed class TurretLauncher : PlaneTracker
         var pool = handicapPoolManager?.turretAmmoPool;
         if (pool == null || pool.Count == 0) return;
         // Shared pool: the shot is taken even if another launcher still flies it.
-        var shot = pool[handicapPoolManager!.turretAmmoPoolIndex];
-        handicapPoolManager.turretAmmoPoolIndex = (handicapPoolManager.turretAmmoPoolIndex + 1) % pool.Count;
+        var shot = PoolParking.TakeTurn(pool, ref handicapPoolManager!.turretAmmoPoolIndex);
 
         // Lead the plane by the time a shot needs to cover the distance, plus 1 %.
         float planeSpeed = planeMover!.speed;
