@@ -80,15 +80,23 @@ internal static unsafe class PixelWindow
         return result;
     }
 
-    /// <summary>Runs one frame of a fixture scene, draws it and the given UI commands, and returns the pixels.</summary>
-    public static Pixels Render(Action<GameHost> build, List<UiDrawCommand>? ui = null, bool builtinFont = false) => Invoke(() =>
+    /// <summary>A headless host the size of the window with the fixture scene loaded.</summary>
+    private static HeadlessHost LoadFixture(Action<GameHost> build)
     {
-        using var headless = new HeadlessHost();
+        var headless = new HeadlessHost();
         var host = headless.host;
         host.device.screenWidth = Width;
         host.device.screenHeight = Height;
         host.scenes.Register("Fixture", () => build(host));
         host.scenes.LoadNow("Fixture");
+        return headless;
+    }
+
+    /// <summary>Runs one frame of a fixture scene, draws it and the given UI commands, and returns the pixels.</summary>
+    public static Pixels Render(Action<GameHost> build, List<UiDrawCommand>? ui = null, bool builtinFont = false) => Invoke(() =>
+    {
+        using var headless = LoadFixture(build);
+        var host = headless.host;
         headless.Step();
         Raylib.BeginDrawing();
         s_renderer!.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -104,12 +112,8 @@ internal static unsafe class PixelWindow
     /// <summary>Managed bytes the renderer and the UI painter allocate per warm frame (the game's own frame not counted).</summary>
     public static double DrawAllocation(Action<GameHost> build, List<UiDrawCommand> ui) => Invoke(() =>
     {
-        using var headless = new HeadlessHost();
+        using var headless = LoadFixture(build);
         var host = headless.host;
-        host.device.screenWidth = Width;
-        host.device.screenHeight = Height;
-        host.scenes.Register("Fixture", () => build(host));
-        host.scenes.LoadNow("Fixture");
         const int Warm = 5, Frames = 30;
         long drawing = 0;
         for (int i = 0; i < Warm + Frames; i++)
