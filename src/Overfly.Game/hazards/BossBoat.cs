@@ -139,18 +139,7 @@ public sealed class BossBoat : BossUnit
 
     void UpdateStrafe(float dt)
     {
-        Vector3 v = targetDirection - currentDirection;
-        float distance = v.Length();
-        float step = strafeMoveSpeed * dt;
-        if (distance <= 0.01f || step - distance >= -0.01f)
-        {
-            currentDirection = targetDirection;
-            SelectRandomDirection();
-        }
-        else
-        {
-            currentDirection += v / distance * step;
-        }
+        if (StepToward(ref currentDirection, targetDirection, strafeMoveSpeed * dt, out _, out _)) SelectRandomDirection();
     }
 
     void UpdateDying(float dt)

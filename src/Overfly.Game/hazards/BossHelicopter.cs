@@ -158,19 +158,13 @@ public sealed class BossHelicopter : BossUnit
 
     void UpdateStrafe(float dt)
     {
-        Vector3 v = targetDirection - currentDirection;
-        float distance = v.Length();
-        float step = strafeMoveSpeed * dt;
-        if (distance <= 0.01f || step - distance >= -0.01f)
+        if (StepToward(ref currentDirection, targetDirection, strafeMoveSpeed * dt, out float distance, out Vector3 move))
         {
-            currentDirection = targetDirection;
             heliBossState = HeliBossState.Firing;
             targetRoll = 0f;
         }
         else
         {
-            Vector3 move = v / distance;
-            currentDirection += move * step;
             float along = strafeAxis == StrafeAxis.X_Axis ? move.X : move.Z;
             targetRoll = along < 0f ? -15f : 15f;
         }

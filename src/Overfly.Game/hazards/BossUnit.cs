@@ -116,6 +116,25 @@ public abstract class BossUnit : PlaneTracker
         return v;
     }
 
+    /// <summary>
+    /// Moves an offset one step towards its target, snapping onto it when the step reaches within
+    /// 0.01; true when it arrived. Gives the distance before the step and the way it moved.
+    /// </summary>
+    protected static bool StepToward(ref Vector3 current, Vector3 target, float step, out float distance, out Vector3 direction)
+    {
+        Vector3 v = target - current;
+        distance = v.Length();
+        if (distance <= 0.01f || step - distance >= -0.01f)
+        {
+            current = target;
+            direction = Vector3.Zero;
+            return true;
+        }
+        direction = v / distance;
+        current += direction * step;
+        return false;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!Globals.gameStats.isInBossMode || !other.gameObject.CompareTag(BossManager.AirplaneAmmoTag)) return;
