@@ -2,10 +2,9 @@ namespace Overfly;
 
 /// <summary>
 /// All sound goes through here. Each sound is an audio source on a named child of "Audio Manager";
-/// sounds that can overlap have two sources used in turn. So far it carries what a run needs: the
-/// player's engine, the fire and fuel-alarm loops, the enemy hum loops, hits, explosions and the
-/// music. A source that the scene does not provide is made here with a silent placeholder clip,
-/// so that what is playing stays observable until the real sounds arrive.
+/// sounds that can overlap have two sources used in turn. A source that the scene does not provide
+/// is made here with the synthesized sound of its name, or silence where there is none, so that
+/// what is playing stays observable either way.
 /// </summary>
 public class AudioManager : Behaviour
 {
