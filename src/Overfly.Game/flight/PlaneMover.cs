@@ -406,21 +406,15 @@ public class PlaneMover : Behaviour
         // One tutorial per frame, so that two first-time messages never replace each other at once.
         if (!tutorials.shownLowFuelTutorial && plane.currentFuel < 0.3f * plane.maxFuel)
         {
-            ShowTutorial(LanguageHelper.GetLowFuelTutorialText());
-            tutorials.shownLowFuelTutorial = true;
-            SaveManager.SaveTutorialManager();
+            messageBoxManager.ShowTutorialOnce(ref tutorials.shownLowFuelTutorial, LanguageHelper.GetLowFuelTutorialText());
         }
         else if (!tutorials.shownLowHitPointTutorial && plane.currentHealth < 0.4f * plane.maxHealth)
         {
-            ShowTutorial(LanguageHelper.GetLowHitPointTutorialText());
-            tutorials.shownLowHitPointTutorial = true;
-            SaveManager.SaveTutorialManager();
+            messageBoxManager.ShowTutorialOnce(ref tutorials.shownLowHitPointTutorial, LanguageHelper.GetLowHitPointTutorialText());
         }
         else if (!tutorials.shownLowArmorTutorial && plane.currentArmor < 0.5f * plane.maxArmor)
         {
-            ShowTutorial(LanguageHelper.GetLowArmorTutorialText());
-            tutorials.shownLowArmorTutorial = true;
-            SaveManager.SaveTutorialManager();
+            messageBoxManager.ShowTutorialOnce(ref tutorials.shownLowArmorTutorial, LanguageHelper.GetLowArmorTutorialText());
         }
     }
 
@@ -434,20 +428,13 @@ public class PlaneMover : Behaviour
         {
             if (direction == TerrainDirection.Left && !tutorials.shownTurnLeftTutorial)
             {
-                ShowTutorial(LanguageHelper.GetTurnLeftTutorialText());
-                tutorials.shownTurnLeftTutorial = true;
-                SaveManager.SaveTutorialManager();
+                messageBoxManager.ShowTutorialOnce(ref tutorials.shownTurnLeftTutorial, LanguageHelper.GetTurnLeftTutorialText());
             }
             else if (direction == TerrainDirection.Right && !tutorials.shownTurnRightTutorial)
             {
-                ShowTutorial(LanguageHelper.GetTurnRightTutorialText());
-                tutorials.shownTurnRightTutorial = true;
-                SaveManager.SaveTutorialManager();
+                messageBoxManager.ShowTutorialOnce(ref tutorials.shownTurnRightTutorial, LanguageHelper.GetTurnRightTutorialText());
             }
         }
         oldTerrainDirection = direction;
     }
-
-    void ShowTutorial(string text) =>
-        messageBoxManager.MoveIn(MessageBoxType.Tutorial, text, LanguageHelper.GetMessageBoxOKText(), false, true, false);
 }

@@ -57,3 +57,17 @@ public class MessageBoxManager : Behaviour
         isTransparentBackgroundActive = false;
     }
 }
+
+public static class TutorialBox
+{
+    /// <summary>
+    /// Shows a tutorial in the box (without a close button, closable, no free-game panel), marks it
+    /// seen and saves the tutorial flags; without a box it is only marked seen.
+    /// </summary>
+    public static void ShowTutorialOnce(this MessageBoxManager? box, ref bool shown, string text)
+    {
+        box?.MoveIn(MessageBoxType.Tutorial, text, LanguageHelper.GetMessageBoxOKText(), false, true, false);
+        shown = true;
+        SaveManager.SaveTutorialManager();
+    }
+}

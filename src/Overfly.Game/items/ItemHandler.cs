@@ -289,9 +289,7 @@ public sealed class ItemHandler : Behaviour
         var tutorials = Globals.tutorialManager;
         if (!tutorials.shownFuelAheadTutorial)
         {
-            ShowTutorial(LanguageHelper.GetFuelAheadTutorialText());
-            tutorials.shownFuelAheadTutorial = true;
-            SaveManager.SaveTutorialManager();
+            messageBoxManager.ShowTutorialOnce(ref tutorials.shownFuelAheadTutorial, LanguageHelper.GetFuelAheadTutorialText());
         }
     }
 
@@ -550,22 +548,15 @@ public sealed class ItemHandler : Behaviour
     {
         var t = Globals.tutorialManager;
         if (t.shownPowerUpTutorial) return;
-        ShowTutorial(LanguageHelper.GetPowerUpTutorialText());
-        t.shownPowerUpTutorial = true;
-        SaveManager.SaveTutorialManager();
+        messageBoxManager.ShowTutorialOnce(ref t.shownPowerUpTutorial, LanguageHelper.GetPowerUpTutorialText());
     }
 
     public void CheckPowerDownPickTutorial()
     {
         var t = Globals.tutorialManager;
         if (t.shownPowerDownTutorial) return;
-        ShowTutorial(LanguageHelper.GetPowerDownTutorialText());
-        t.shownPowerDownTutorial = true;
-        SaveManager.SaveTutorialManager();
+        messageBoxManager.ShowTutorialOnce(ref t.shownPowerDownTutorial, LanguageHelper.GetPowerDownTutorialText());
     }
-
-    private void ShowTutorial(string text) =>
-        messageBoxManager?.MoveIn(MessageBoxType.Tutorial, text, LanguageHelper.GetMessageBoxOKText(), false, true, false);
 
     /// <summary>
     /// The nearest placed coin (or fuel can, when asked for fuel first) ahead of a point along a
