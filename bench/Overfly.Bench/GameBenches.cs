@@ -65,9 +65,14 @@ internal static class GameBenches
     /// <summary>Keeps the boss of the fight alive.</summary>
     private sealed class EndlessBoss : Behaviour
     {
+        // Looked up by name only when the scene is new, so the measure is not the bench's own lookups.
+        private BossManager? _director;
+
         protected override void Update()
         {
-            var boss = GameObject.Find("Game Manager")?.GetComponent<BossManager>()?.activeBoss;
+            if (_director == null || _director.gameObject.isDestroyed)
+                _director = GameObject.Find("Game Manager")?.GetComponent<BossManager>();
+            var boss = _director?.activeBoss;
             if (boss == null) return;
             if (boss.GetComponent<BossUnit>() is { } unit && unit.currentHealth < unit.startHealth * 0.5f) unit.currentHealth = unit.startHealth;
         }
