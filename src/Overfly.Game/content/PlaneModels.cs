@@ -28,8 +28,6 @@ public static class PlaneModels
 
     public static string PathOf(int index) => PathPrefix + index.ToString(CultureInfo.InvariantCulture);
 
-    public static string TagOf(int index) => "Plane" + index.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>Engine kind by catalogue index: 0 to 8 propeller, 9 to 11 jet, 12 to 14 spaceship.</summary>
     public static int EngineKindOf(int index) => index <= 8 ? 0 : index <= 11 ? 1 : 2;
 
@@ -58,7 +56,7 @@ public static class PlaneModels
     public static GameObject Build(int index)
     {
         var bp = BlueprintOf(index);
-        var root = new GameObject(TagOf(index)) { tag = TagOf(index) };
+        var root = new GameObject(PlaneTracker.PlaneTag(index)) { tag = PlaneTracker.PlaneTag(index) };
 
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.mesh = bp.body;

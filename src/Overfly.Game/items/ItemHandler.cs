@@ -78,7 +78,7 @@ public sealed class ItemHandler : Behaviour
         itemPoolManager = GameObject.Find("Main Manager")?.GetComponent<ItemPoolManager>() ?? ItemModels.GetOrCreatePool();
         // A run restarted straight into the game scene must not meet the last run's items.
         itemPoolManager.ResetPool();
-        var plane = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index);
+        var plane = GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index));
         planeObjTrans = plane?.transform;
         effects = plane?.GetComponent<Effects>();
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();

@@ -94,7 +94,7 @@ public class LandscapeManager : Behaviour
     {
         handicapHandler = GetComponent<HandicapHandler>();
         itemHandler = GetComponent<ItemHandler>();
-        planeObjTrans = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index.ToString(System.Globalization.CultureInfo.InvariantCulture))?.transform;
+        planeObjTrans = GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index))?.transform;
     }
 
     protected override void FixedUpdate()

@@ -167,7 +167,7 @@ public class RunLoopTests : GameStateReset
 
         var plane = run.Manager.plane;
         bool low = quality == GraphicsQuality.Low;
-        Assert.Equal(PlaneModels.TagOf(index), plane.tag);
+        Assert.Equal(PlaneTracker.PlaneTag(index), plane.tag);
         Assert.Same(plane.GetComponent<Effects>(), run.Manager.effects);
         Assert.Equal(!low, plane.transform.Find("Trail1")!.gameObject.activeSelf);
         Assert.Equal(!low, plane.transform.Find("Trail2")!.gameObject.activeSelf);

@@ -44,7 +44,7 @@ public class RunThroughGameSceneTests : GameStateReset
         Assert.Equal(GameState.Playing, Globals.gameState);
         Assert.Equal(2, Globals.gamesPlayed);
         Assert.True(Globals.gameStats.score < score);
-        Assert.Single(GameObject.FindGameObjectsWithTag(PlaneModels.TagOf(Globals.selectedPlane.index)));
+        Assert.Single(GameObject.FindGameObjectsWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index)));
     }
 
     [Fact]
