@@ -201,24 +201,6 @@ internal sealed class PlaneKit
         Hexa(c, color);
     }
 
-    /// <summary>A flat ring in the xz plane (a torus of square section).</summary>
-    public void Ring3D(Vector3 center, float radius, float width, float height, int segments, Color color, Color? top = null)
-    {
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (int s = 0; s < segments; s++)
-        {
-            float a0 = s * MathF.Tau / segments, a1 = (s + 1) * MathF.Tau / segments;
-            for (int i = 0; i < 8; i++)
-            {
-                bool outer = (i & 1) != 0, up = (i & 2) != 0, next = (i & 4) != 0;
-                float a = next ? a1 : a0;
-                float r = outer ? radius + width / 2f : radius - width / 2f;
-                c[i] = center + new Vector3(MathF.Cos(a) * r, up ? height / 2f : -height / 2f, MathF.Sin(a) * r);
-            }
-            Hexa(c, color, top);
-        }
-    }
-
     // --- Helpers ---
 
     public static Vector3 MirrorX(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -29,7 +29,8 @@ public static class PlaneModels
     public static string PathOf(int index) => PathPrefix + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Engine kind by catalogue index: 0 to 8 propeller, 9 to 11 jet, 12 to 14 spaceship.</summary>
-    public static int EngineKindOf(int index) => index <= 8 ? 0 : index <= 11 ? 1 : 2;
+    public static AudioManager.AirplaneType EngineKindOf(int index) =>
+        index <= 8 ? AudioManager.AirplaneType.Biplane : index <= 11 ? AudioManager.AirplaneType.Jet : AudioManager.AirplaneType.Spaceship;
 
     /// <summary>Registers the fifteen model templates with the host's resources.</summary>
     public static void Register(GameHost host)

@@ -7,13 +7,6 @@ public static class TerrainLook
     public const float CorridorHalfWidth = 36f;
     private const float W = CorridorHalfWidth;
 
-    public static float PlateauHeight(Landscape land) => land switch
-    {
-        Landscape.Desert => 40f,
-        Landscape.Water => 22f,
-        _ => 30f,
-    };
-
     /// <summary>Sample offsets across half the corridor; the profile is mirrored about the centre line.</summary>
     public static readonly float[] HalfProfile =
         { 0f, 8f, 16f, W - 10f, W - 6f, W - 3f, W, W + 2f, W + 4f, W + 7f, W + 10f, W + 17f, W + 28f, W + 42f, 100f, 115f, 132f, 150f };

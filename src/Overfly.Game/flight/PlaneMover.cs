@@ -90,10 +90,7 @@ public class PlaneMover : Behaviour
 
         startPositon = transform.position;
 
-        int index = Globals.selectedPlane.index;
-        audioManager.SetAirplaneType(index <= 8 ? AudioManager.AirplaneType.Biplane
-            : index <= 11 ? AudioManager.AirplaneType.Jet
-            : AudioManager.AirplaneType.Spaceship);
+        audioManager.SetAirplaneType(PlaneModels.EngineKindOf(Globals.selectedPlane.index));
         audioManager.InGameMusicPlay();
         audioManager.FireSetIntensity(0f);
         audioManager.AlarmSetIntensity(0f);
