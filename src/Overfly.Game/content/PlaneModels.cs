@@ -21,8 +21,6 @@ public static class PlaneModels
     /// </summary>
     public const float ShowroomScale = 1f;
 
-    public static readonly string[] AnchorNames = { "Ammo1", "Ammo2", "Fire1", "Fire2", "Nitro", "PickEffect", "Shield" };
-
     private static readonly Dictionary<int, Blueprint> s_blueprints = new();
     private static readonly object s_lock = new();
 
