@@ -3,15 +3,12 @@ using Overfly;
 namespace Overfly.Game.Tests.Core;
 
 /// <summary>A run from take-off to the crash and the restart, in the game's own scene.</summary>
-public class RunThroughGameSceneTests : GameStateReset
+public class RunThroughGameSceneTests : GameSceneTest
 {
     [Fact]
     public void A_plane_left_to_itself_crashes_blows_up_once_and_the_run_starts_over()
     {
-        using var h = new HeadlessHost(frameTime: 0.02f);
-        GameContent.Register(h.host);
-        PlaneModels.Register(h.host);
-        h.LoadScene(GameContent.GameSceneName);
+        OpenGameScene();
         h.Step();
         var manager = GameObject.Find("Game Manager")!.GetComponent<GameManager>()!;
         Assert.Equal(GameState.Playing, Globals.gameState);
@@ -50,11 +47,8 @@ public class RunThroughGameSceneTests : GameStateReset
     [Fact]
     public void On_low_quality_the_scene_flies_without_trails_or_sky()
     {
-        using var h = new HeadlessHost(frameTime: 0.02f);
-        GameContent.Register(h.host);
-        PlaneModels.Register(h.host);
         Globals.graphicsQuality = GraphicsQuality.Low;
-        h.LoadScene(GameContent.GameSceneName);
+        OpenGameScene();
         h.Step();
 
         var plane = GameObject.Find("Game Manager")!.GetComponent<GameManager>()!.plane.transform;

@@ -1,13 +1,11 @@
 namespace Overfly.Game.Tests.Streaming;
 
-public sealed class GameSceneTests : GameStateReset
+public sealed class GameSceneTests : GameSceneTest
 {
     [Fact]
     public void The_game_scene_holds_the_named_managers_and_opens_on_two_forest_tiles()
     {
-        using var h = new HeadlessHost(frameTime: 0.02f);
-        GameContent.Register(h.host);
-        h.LoadScene(GameContent.GameSceneName);
+        OpenGameScene(planes: false);
         h.Step();
 
         foreach (var name in new[] { "Game Manager", "Landscape Manager", "Audio Manager", "Input Manager" })

@@ -1,24 +1,16 @@
 namespace Overfly.Game.Tests.Streaming;
 
 /// <summary>Whole runs through the real game scene: models, run loop, flight, streaming and the built-in pilot.</summary>
-public sealed class HeadlessRunTests : HostedTest
+public sealed class HeadlessRunTests : GameSceneTest
 {
     public HeadlessRunTests() : base(seed: 4242) { }
 
     private LandscapeManager Landscape => GameObject.Find("Landscape Manager")!.GetComponent<LandscapeManager>()!;
 
-    private void Start(bool pilot)
-    {
-        PlaneModels.Register(h.host);
-        GameContent.Register(h.host);
-        GameContent.autoPilot = pilot;
-        h.LoadScene(GameContent.GameSceneName);
-    }
-
     [Fact]
     public void The_pilot_flies_from_the_opening_forest_onto_the_water_past_twenty_tiles()
     {
-        Start(pilot: true);
+        OpenGameScene(pilot: true);
         h.RunUntil(() => !Globals.selectedPlane.isAlive || Landscape.tilesLaid >= 22 && Landscape.terrainHistory.Contains("Water"),
             maxFrames: 30_000, what: "twenty tiles and water");
 
@@ -35,7 +27,7 @@ public sealed class HeadlessRunTests : HostedTest
     [Fact]
     public void A_pilot_that_never_strafes_dies_on_the_terrain_at_the_first_turn()
     {
-        Start(pilot: false);
+        OpenGameScene(pilot: false);
         h.RunUntil(() => !Globals.selectedPlane.isAlive, maxFrames: 5_000, what: "death");
 
         Assert.Equal(HandicapType.Terrain, Globals.lastCollidedHandicap);
@@ -44,12 +36,5 @@ public sealed class HeadlessRunTests : HostedTest
         Assert.Equal(4, Landscape.tilesLaid);
         h.Step(5);
         Assert.Equal(GameState.Over, Globals.gameState);
-    }
-
-    public override void Dispose()
-    {
-        GameContent.autoPilot = false;
-        MainManager.isJoystickConnected = false;
-        base.Dispose();
     }
 }
