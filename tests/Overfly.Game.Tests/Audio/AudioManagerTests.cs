@@ -2,15 +2,9 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Audio;
 
-public sealed class AudioManagerTests : GameStateReset
+public sealed class AudioManagerTests : HostedTest
 {
-    readonly HeadlessHost _host = new();
-
-    public override void Dispose()
-    {
-        _host.Dispose();
-        base.Dispose();
-    }
+    public AudioManagerTests() : base(frameTime: 1f / 60f) { }
 
     static AudioManager Make()
     {
@@ -25,8 +19,8 @@ public sealed class AudioManagerTests : GameStateReset
         audio.HitPlay();
         audio.HitPlay();
         audio.HitPlay();
-        Assert.Equal(1, _host.audio.CountPlays("Hit1"));
-        Assert.Equal(1, _host.audio.CountPlays("Hit2"));
+        Assert.Equal(1, h.audio.CountPlays("Hit1"));
+        Assert.Equal(1, h.audio.CountPlays("Hit2"));
         Assert.Equal(1, audio.hitSourceIndex);
     }
 
@@ -59,9 +53,9 @@ public sealed class AudioManagerTests : GameStateReset
     public void A_second_audio_manager_gives_way_to_the_one_that_survives_scene_changes()
     {
         var first = Make();
-        _host.Step();
+        h.Step();
         var second = Make();
-        _host.Step();
+        h.Step();
         Assert.True(second.gameObject.isDestroyed);
         Assert.Same(first, GameObject.Find("Audio Manager")!.GetComponent<AudioManager>());
     }

@@ -2,17 +2,9 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Content;
 
-public class PlaneModelTests : GameStateReset
+public class PlaneModelTests : HostedTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public PlaneModelTests() => PlaneModels.Register(_host.host);
-
-    public override void Dispose()
-    {
-        _host.Dispose();
-        base.Dispose();
-    }
+    public PlaneModelTests() : base(frameTime: 1f / 60f) => PlaneModels.Register(h.host);
 
     public static TheoryData<int> Indices()
     {

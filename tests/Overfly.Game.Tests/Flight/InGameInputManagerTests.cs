@@ -2,10 +2,9 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Flight;
 
-public sealed class InGameInputManagerTests : GameStateReset
+public sealed class InGameInputManagerTests : HostedTest
 {
     const float Frame = 0.02f;
-    readonly HeadlessHost _host = new(frameTime: Frame);
     InGameInputManager _input = null!;
 
     public InGameInputManagerTests()
@@ -17,26 +16,25 @@ public sealed class InGameInputManagerTests : GameStateReset
     public override void Dispose()
     {
         MainManager.isJoystickConnected = false;
-        _host.Dispose();
         base.Dispose();
     }
 
     // A 1920 x 1080 screen that reports no density keeps the joystick travel at 0.2 of its height.
     void Make(int width = 1920, int height = 1080, float dpi = 0f)
     {
-        _host.host.device.screenWidth = width;
-        _host.host.device.screenHeight = height;
-        _host.host.device.dpi = dpi;
+        h.host.device.screenWidth = width;
+        h.host.device.screenHeight = height;
+        h.host.device.dpi = dpi;
         _input = new GameObject("Input Manager").AddComponent<InGameInputManager>();
-        _host.Step();
+        h.Step();
     }
 
     void Touches(params (int id, float x, float y, TouchPhase phase)[] touches)
     {
-        _host.input.touches.Clear();
+        h.input.touches.Clear();
         foreach (var (id, x, y, phase) in touches)
-            _host.input.touches.Add(new Touch { fingerId = id, position = new Vector2(x, y), phase = phase });
-        _host.Step();
+            h.input.touches.Add(new Touch { fingerId = id, position = new Vector2(x, y), phase = phase });
+        h.Step();
     }
 
     [Fact]
@@ -46,9 +44,9 @@ public sealed class InGameInputManagerTests : GameStateReset
         Assert.Equal(96f * 0.6f / 720f, _input.joystickSize, 5);
 
         // A resized window moves the halves and the travel with it.
-        _host.host.device.screenWidth = 1920;
-        _host.host.device.screenHeight = 1080;
-        _host.Step();
+        h.host.device.screenWidth = 1920;
+        h.host.device.screenHeight = 1080;
+        h.Step();
         Assert.Equal(96f * 0.6f / 1080f, _input.joystickSize, 5);
         Assert.True(_input.IsPositionInJoystickSide(new Vector2(960f, 10f)));
         Assert.False(_input.IsPositionInJoystickSide(new Vector2(959f, 10f)));
@@ -131,8 +129,8 @@ public sealed class InGameInputManagerTests : GameStateReset
         settings.calibrationOffsetX = calibrationX;
         settings.calibrationOffsetY = -0.7f;
         Make();
-        _host.input.acceleration = new Vector3(accelX, -0.7f, -0.7f);
-        _host.Step();
+        h.input.acceleration = new Vector3(accelX, -0.7f, -0.7f);
+        h.Step();
         Assert.Equal(expected, _input.horizontalTilt, 4);
         Assert.Equal(0f, _input.verticalTilt, 4);
     }
@@ -148,8 +146,8 @@ public sealed class InGameInputManagerTests : GameStateReset
         settings.calibrationOffsetY = 0f;
         Make();
         MainManager.isJoystickConnected = controller;
-        _host.input.acceleration = new Vector3(0f, 0.5f, -0.7f);
-        _host.input.axes["Vertical"] = 2f;
+        h.input.acceleration = new Vector3(0f, 0.5f, -0.7f);
+        h.input.axes["Vertical"] = 2f;
         Touches((1, 1500f, 400f, TouchPhase.Began));
         Touches((1, 1500f, 700f, TouchPhase.Moved));
         Assert.Equal(1f, _input.verticalTilt, 4);
@@ -164,9 +162,9 @@ public sealed class InGameInputManagerTests : GameStateReset
     {
         Make();
         MainManager.isJoystickConnected = true;
-        _host.input.axes["Horizontal"] = 0.5f;
-        _host.input.axes["Vertical"] = -2f;
-        _host.input.SetButton("Fire1", true);
+        h.input.axes["Horizontal"] = 0.5f;
+        h.input.axes["Vertical"] = -2f;
+        h.input.SetButton("Fire1", true);
         Touches((1, 1500f, 400f, TouchPhase.Began), (2, 300f, 400f, TouchPhase.Began));
         Touches((1, 1800f, 400f, TouchPhase.Moved), (2, 300f, 400f, TouchPhase.Stationary));
         Assert.False(_input.screenJoystickTouched);
@@ -174,8 +172,8 @@ public sealed class InGameInputManagerTests : GameStateReset
         Assert.Equal(0.375f, _input.horizontalTilt, 4);
         Assert.Equal(-1f, _input.verticalTilt, 4);
 
-        _host.input.SetButton("Fire1", false);
-        _host.Step();
+        h.input.SetButton("Fire1", false);
+        h.Step();
         Assert.False(_input.screenFireTouched);
     }
 }

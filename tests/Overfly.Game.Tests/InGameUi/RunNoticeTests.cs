@@ -2,21 +2,13 @@ using Overfly;
 
 namespace Overfly.Game.Tests.InGameUi;
 
-public sealed class RunNoticeTests : GameStateReset
+public sealed class RunNoticeTests : HostedTest
 {
-    readonly HeadlessHost _host = new(frameTime: 0.02f);
-
-    public override void Dispose()
-    {
-        _host.Dispose();
-        base.Dispose();
-    }
-
     [Fact]
     public void Queued_events_show_one_after_another_for_the_banner_time_even_while_paused()
     {
         var events = new GameObject("Game Manager").AddComponent<EventDisplayer>();
-        _host.Step();
+        h.Step();
         events.DisplayEvent("a", EventDisplayType.InfoEvent);
         events.DisplayEvent("b", EventDisplayType.MissionEvent);
         events.DisplayEvent("c", EventDisplayType.InfoEvent);
@@ -26,7 +18,7 @@ public sealed class RunNoticeTests : GameStateReset
         for (int frame = 0; frame < 500; frame++)
         {
             var before = events.isMessageDisplaying ? events.currentEvent.text : null;
-            _host.Step();
+            h.Step();
             if (events.isMessageDisplaying && events.currentEvent.text != before)
                 shown.Add((events.currentEvent.text, frame));
         }
