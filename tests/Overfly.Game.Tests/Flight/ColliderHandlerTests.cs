@@ -18,7 +18,7 @@ public sealed class ColliderHandlerTests : FlightFixture
             props.handicapType = k;
             props.damageOnCollision = damage;
         }
-        host.Step();
+        h.Step();
         GameObject.Destroy(go);
         return go;
     }
@@ -50,7 +50,7 @@ public sealed class ColliderHandlerTests : FlightFixture
         Assert.Equal(0f, Plane.damageLeft + Plane.damageRight);
         Assert.Equal(HandicapType.None, Globals.lastCollidedHandicap);
         Assert.True(followCamera.shakeIntensity < 0.01f);
-        Assert.Equal(0, host.audio.CountPlays("Hit1"));
+        Assert.Equal(0, h.audio.CountPlays("Hit1"));
     }
 
     [Theory]
@@ -88,8 +88,8 @@ public sealed class ColliderHandlerTests : FlightFixture
         Assert.Equal(0f, Plane.damageLeft + Plane.damageRight);
         Assert.Equal(100f, Plane.currentArmor);
         Assert.Equal(1, Stats.rocksHitWhileInvulnerable);
-        Assert.Equal(1, host.audio.CountPlays("Hit1"));
-        Assert.Equal(1, host.audio.CountPlays("Explosion1"));
+        Assert.Equal(1, h.audio.CountPlays("Hit1"));
+        Assert.Equal(1, h.audio.CountPlays("Explosion1"));
         Assert.True(effects.explosion1!.isPlaying);
         Assert.True(followCamera.shakeIntensity > 0.02f);
 
@@ -105,8 +105,8 @@ public sealed class ColliderHandlerTests : FlightFixture
         Assert.True(Plane.isAlive);
         Assert.Equal(HandicapType.None, Globals.lastCollidedHandicap);
         Assert.True(followCamera.shakeIntensity > 0.02f);
-        Assert.Equal(1, host.audio.CountPlays("Hit1"));
-        Assert.Contains(host.log.lines, l => l.message == "Obj Properties null");
+        Assert.Equal(1, h.audio.CountPlays("Hit1"));
+        Assert.Contains(h.log.lines, l => l.message == "Obj Properties null");
     }
 
     [Fact]

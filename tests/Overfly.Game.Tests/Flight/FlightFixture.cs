@@ -7,11 +7,10 @@ namespace Overfly.Game.Tests.Flight;
 /// camera, and one plane with its flight components, body and collider. Frames are one physics
 /// step long (0.02 s) so that per-frame and per-step rules line up.
 /// </summary>
-public abstract class FlightFixture : GameStateReset
+public abstract class FlightFixture : HostedTest
 {
     protected const float Frame = 0.02f;
 
-    protected readonly HeadlessHost host;
     protected GameObject planeObj = null!;
     protected PlaneMover mover = null!;
     protected FollowCamera followCamera = null!;
@@ -30,9 +29,8 @@ public abstract class FlightFixture : GameStateReset
     protected static SelectedPlane Plane => Globals.selectedPlane;
     protected static GameStats Stats => Globals.gameStats;
 
-    protected FlightFixture()
+    protected FlightFixture() : base(frameTime: Frame)
     {
-        host = new HeadlessHost(frameTime: Frame);
         MainManager.isJoystickConnected = false;
         var p = Globals.selectedPlane;
         p.index = 0;
@@ -62,7 +60,7 @@ public abstract class FlightFixture : GameStateReset
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         mainCamera = cam.AddComponent<Camera>();
 
-        planeObj = host.world.Batch(() =>
+        planeObj = h.world.Batch(() =>
         {
             var go = new GameObject("Plane") { tag = "Plane" + Globals.selectedPlane.index };
             go.transform.position = new Vector3(0f, 10f, 0f);
@@ -82,7 +80,7 @@ public abstract class FlightFixture : GameStateReset
             effects = go.AddComponent<Effects>();
             return go;
         });
-        host.Step();
+        h.Step();
     }
 
     /// <summary>Sets the steering values as the input manager would.</summary>
@@ -92,7 +90,7 @@ public abstract class FlightFixture : GameStateReset
         input.verticalTilt = vertical;
     }
 
-    protected void Seconds(float seconds) => host.Step((int)MathF.Round(seconds / Frame));
+    protected void Seconds(float seconds) => h.Step((int)MathF.Round(seconds / Frame));
 
     /// <summary>Puts the current tile's turn point ahead of the plane, within reach of a turn.</summary>
     protected void TurnTileAhead(TerrainDirection direction, float ahead = 100f)
@@ -105,7 +103,6 @@ public abstract class FlightFixture : GameStateReset
     public override void Dispose()
     {
         MainManager.isJoystickConnected = false;
-        host.Dispose();
         base.Dispose();
     }
 }

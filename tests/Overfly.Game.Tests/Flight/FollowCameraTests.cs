@@ -21,7 +21,7 @@ public sealed class FollowCameraTests : FlightFixture
     public void The_field_of_view_widens_with_speed(float speed, float fov)
     {
         HoldSpeed(speed);
-        host.Step();
+        h.Step();
         Assert.Equal(fov, mainCamera.fieldOfView, 4);
     }
 
@@ -33,7 +33,7 @@ public sealed class FollowCameraTests : FlightFixture
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 300; i++)
         {
-            host.Step();
+            h.Step();
             min = MathF.Min(min, mainCamera.fieldOfView);
             max = MathF.Max(max, mainCamera.fieldOfView);
             Assert.InRange(followCamera.sinTimer, 0f, MathF.PI * 2f);
@@ -44,7 +44,7 @@ public sealed class FollowCameraTests : FlightFixture
         // Past the drunk mode the swim stops at once, even at top speed.
         Plane.shieldMode = ShieldMode.NoShield;
         HoldSpeed(700f);
-        host.Step();
+        h.Step();
         Assert.Equal(0f, followCamera.sinTimer);
         Assert.Equal(95f, mainCamera.fieldOfView);
     }
@@ -78,7 +78,7 @@ public sealed class FollowCameraTests : FlightFixture
         HoldSpeed(500f);
         followCamera.ShakeCamera();
         Assert.Equal(0.03f, followCamera.shakeIntensity);
-        host.Step();
+        h.Step();
         Assert.Equal(0.03f - 0.06f * Frame, followCamera.shakeIntensity, 5);
         Seconds(0.5f);
         Assert.Equal(0.0095f, followCamera.shakeIntensity, 4);

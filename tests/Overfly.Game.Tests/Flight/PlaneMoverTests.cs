@@ -10,7 +10,7 @@ public sealed class PlaneMoverTests : FlightFixture
     public void Full_tilt_strafes_at_the_maneuverability_rate_and_stops_at_the_side_limit()
     {
         Steer(1f, 0f);
-        host.Step();
+        h.Step();
         // Maneuverability 100: 100 / 20 + 12.5 = 17.5 units per second.
         Assert.Equal(17.5f * Frame, mover.strafeDist, 4);
         Assert.Equal(-1.8f * 17.5f, mover.targetRotation, 3);
@@ -18,11 +18,11 @@ public sealed class PlaneMoverTests : FlightFixture
         Seconds(2f);
         Assert.InRange(mover.strafeDist, 10f, 10f + 17.5f * Frame);
         float atLimit = mover.strafeDist;
-        host.Step();
+        h.Step();
         Assert.Equal(atLimit, mover.strafeDist);
 
         Steer(-1f, 0f);
-        host.Step();
+        h.Step();
         Assert.True(mover.strafeDist < atLimit);
     }
 
@@ -30,7 +30,7 @@ public sealed class PlaneMoverTests : FlightFixture
     public void Height_eases_toward_the_stick_at_the_maneuverability_rate()
     {
         Steer(0f, 1f);
-        host.Step();
+        h.Step();
         // Rate 100 / 175 + 1.8 ≈ 2.371 per second toward 5.5.
         float rate = 100f / 175f + 1.8f;
         Assert.Equal(5.5f * rate * Frame, mover.elevateDist, 4);
@@ -106,7 +106,7 @@ public sealed class PlaneMoverTests : FlightFixture
         mover.strafeDist = 5f;
         Plane.shieldMode = ShieldMode.NoShield;
         TurnTileAhead(TerrainDirection.Right);
-        host.Step();
+        h.Step();
         Assert.Equal(HorizontalMoveDirection.Right, mover.horizontalMoveDirection);
         float speed = mover.speed, cruising = mover.trivialSpeed;
         Seconds(0.5f);
@@ -125,13 +125,13 @@ public sealed class PlaneMoverTests : FlightFixture
     {
         mover.strafeDist = strafe;
         TurnTileAhead(tile, 140f);
-        host.Step();
+        h.Step();
         Assert.Equal(expected, mover.horizontalMoveDirection);
         // The track point at the start of the turn (one frame of it already flown).
         Vector3 start = mover.startPositon - mover.lookDirection * mover.speed * Frame;
         Assert.Equal(MathF.PI * 150f / 2f / mover.speed, mover.totalTurnTime, 4);
 
-        host.RunUntil(() => mover.horizontalMoveDirection == HorizontalMoveDirection.None, 200, "turn ends");
+        h.RunUntil(() => mover.horizontalMoveDirection == HorizontalMoveDirection.None, 200, "turn ends");
         Assert.Equal(new Vector3(x, 0f, z), mover.lookDirection);
         // A quarter circle of radius 150: 150 forward and 150 to the side, give or take the
         // frame of motion that the stepwise turn gains.
@@ -140,7 +140,7 @@ public sealed class PlaneMoverTests : FlightFixture
         Assert.InRange(moved.X * x, 150f - step, 150f + step);
         Assert.InRange(moved.Z, 150f - step, 150f + step);
         // The sideways offset is kept relative to the new heading.
-        host.Step();
+        h.Step();
         Assert.Equal(new Vector3(0f, 0f, -x * rightZSign), mover.strafeDirection);
         Assert.Equal(strafe, mover.strafeDist);
         Assert.False(mover.turnPointPassed);
@@ -151,7 +151,7 @@ public sealed class PlaneMoverTests : FlightFixture
     {
         mover.strafeDist = 5f;
         TurnTileAhead(TerrainDirection.Right, 140f);
-        host.Step();
+        h.Step();
         Assert.Equal(HorizontalMoveDirection.Right, mover.horizontalMoveDirection);
         // The new leg runs along +x; its centre line lies 2.5 units off where the turn would end.
         float lineZ = mover.startPositon.Z + 150f + 2.5f;
@@ -159,14 +159,14 @@ public sealed class PlaneMoverTests : FlightFixture
         landscape.currentTerrainExitPosition = new Vector3(40f, 0f, lineZ);
         Vector3 last = planeObj.transform.position;
         float largestSideJump = 0f;
-        host.RunUntil(() =>
+        h.RunUntil(() =>
         {
             Vector3 now = planeObj.transform.position;
             largestSideJump = MathF.Max(largestSideJump, MathF.Abs(now.Z - last.Z) * (mover.lookDirection.X > 0.999f ? 1f : 0f));
             last = now;
             return mover.horizontalMoveDirection == HorizontalMoveDirection.None;
         }, 200, "turn ends");
-        host.Step();
+        h.Step();
         Assert.Equal(lineZ, mover.startPositon.Z, 3);
         Assert.True(MathF.Abs(mover.strafeDist - 5f) > 1f, "the offset took up the correction");
         Assert.True(largestSideJump < 0.5f, $"the plane jumped {largestSideJump} sideways");
@@ -177,7 +177,7 @@ public sealed class PlaneMoverTests : FlightFixture
     {
         mover.strafeDist = 1f;
         TurnTileAhead(TerrainDirection.Left);
-        host.Step();
+        h.Step();
         Assert.True(mover.turnPointPassed);
         Assert.Equal(HorizontalMoveDirection.None, mover.horizontalMoveDirection);
 
@@ -192,10 +192,10 @@ public sealed class PlaneMoverTests : FlightFixture
     {
         mover.strafeDist = -5f;
         TurnTileAhead(TerrainDirection.Left, 200f);
-        host.Step();
+        h.Step();
         Assert.Equal(HorizontalMoveDirection.None, mover.horizontalMoveDirection);
         TurnTileAhead(TerrainDirection.Left, -20f);
-        host.Step();
+        h.Step();
         Assert.Equal(HorizontalMoveDirection.None, mover.horizontalMoveDirection);
         Assert.False(mover.turnPointPassed);
     }
@@ -210,7 +210,7 @@ public sealed class PlaneMoverTests : FlightFixture
         Plane.shieldMode = mode;
         Stats.isNewlyReseted = grace;
         TurnTileAhead(tile);
-        host.Step();
+        h.Step();
         Assert.Equal(expected, mover.horizontalMoveDirection);
         Assert.False(mover.turnPointPassed);
     }
@@ -234,9 +234,9 @@ public sealed class PlaneMoverTests : FlightFixture
 
         // A frame that lands well past two thresholds still shows one message per threshold.
         Stats.flyDistance = 14.999f;
-        host.Step();
-        host.Step();
-        host.Step();
+        h.Step();
+        h.Step();
+        h.Step();
         var texts = eventDisplayer.messageQueue.Select(e => e.text).ToList();
         if (eventDisplayer.isMessageDisplaying) texts.Insert(0, eventDisplayer.currentEvent.text);
         Assert.Equal(new[] { "15 miles", "15 miles", "15 miles" }, texts);
@@ -248,7 +248,7 @@ public sealed class PlaneMoverTests : FlightFixture
     public void After_death_the_plane_slides_on_its_last_heading_slowing_and_sinking_to_half_a_unit()
     {
         mover.strafeDist = 4f;
-        host.Step();
+        h.Step();
         Plane.isAlive = false;
         float fuel = Plane.currentFuel, distance = Stats.flyDistance;
         Vector3 before = planeObj.transform.position;
@@ -282,7 +282,7 @@ public sealed class PlaneMoverTests : FlightFixture
 
         Plane.isAlive = true;
         mover.ResetForRevival();
-        host.Step();
+        h.Step();
         Assert.True(Stats.isNewlyReseted);
         Assert.Equal(new Vector3(1f, 0f, 0f), mover.lookDirection);
         Assert.Equal(600f, planeObj.transform.position.Z, 3);
@@ -295,7 +295,7 @@ public sealed class PlaneMoverTests : FlightFixture
         shieldRenderer.enabled = false;
         for (int i = 0; i < 300 && Stats.isNewlyReseted; i++)
         {
-            host.Step();
+            h.Step();
             Assert.Equal(bodyRenderer.enabled, propellerRenderer.enabled);
             if (bodyRenderer.enabled != visible) { toggles++; visible = bodyRenderer.enabled; }
         }
@@ -317,7 +317,7 @@ public sealed class PlaneMoverTests : FlightFixture
         Plane.index = index;
         var second = new GameObject("Plane") { tag = "Plane" + index };
         var mover2 = second.AddComponent<PlaneMover>();
-        host.Step();
+        h.Step();
         Assert.Equal(expected, audioManager.airplaneType);
         Assert.True(audioManager.EngineSource(expected).isPlaying);
         Assert.True(audioManager.inGameMusicSource.isPlaying);
@@ -329,15 +329,15 @@ public sealed class PlaneMoverTests : FlightFixture
     {
         Plane.currentHealth = 25f;
         Plane.currentFuel = 10f;
-        host.Step();
+        h.Step();
         Assert.Equal(0.75f, audioManager.fireIntensity, 4);
         Assert.Equal(0.6f, audioManager.alarmIntensity, 2);
         Plane.currentFuel = 30f;
-        host.Step();
+        h.Step();
         Assert.Equal(0f, audioManager.alarmIntensity);
         // Banked: the engine pitch drops.
         mover.rollRot = 20f;
-        host.Step();
+        h.Step();
         Assert.True(audioManager.airplaneSource.pitch < 0.7f);
     }
 
@@ -346,7 +346,7 @@ public sealed class PlaneMoverTests : FlightFixture
     {
         Plane.currentFuel = 20f;
         Plane.currentHealth = 30f;
-        host.Step();
+        h.Step();
         Assert.True(messageBox.IsActive());
         Assert.Equal(MessageBoxType.Tutorial, messageBox.messageBoxType);
         Assert.Equal(LanguageHelper.GetLowFuelTutorialText(), messageBox.message);
@@ -354,20 +354,20 @@ public sealed class PlaneMoverTests : FlightFixture
         Assert.True(Globals.isShowingTutorial);
         messageBox.OnMessageBoxOKClicked();
 
-        host.Step();
+        h.Step();
         Assert.Equal(LanguageHelper.GetLowHitPointTutorialText(), messageBox.message);
         messageBox.OnMessageBoxOKClicked();
-        host.Step();
+        h.Step();
         Assert.False(messageBox.IsActive());
 
         landscape.currentTerrainDirection = TerrainDirection.Left;
-        host.Step();
+        h.Step();
         Assert.Equal(LanguageHelper.GetTurnLeftTutorialText(), messageBox.message);
         messageBox.OnMessageBoxOKClicked();
         landscape.currentTerrainDirection = TerrainDirection.Straight;
-        host.Step();
+        h.Step();
         landscape.currentTerrainDirection = TerrainDirection.Left;
-        host.Step();
+        h.Step();
         Assert.False(messageBox.IsActive());
 
         // The flags reach the store.

@@ -9,7 +9,7 @@ public sealed class HazardContactTests : FlightFixture
 
     private void BuildWithPool()
     {
-        HazardTemplates.Register(host.host.resources);
+        HazardTemplates.Register(h.host.resources);
         pool = HazardTemplates.GetOrCreatePool();
         Build();
         Steer(0f, 0f);
@@ -92,11 +92,11 @@ public sealed class HazardContactTests : FlightFixture
     public void The_built_in_pilot_finds_the_open_lanes_through_a_full_tile()
     {
         Build(withInputManager: true);
-        HazardTemplates.Register(host.host.resources);
+        HazardTemplates.Register(h.host.resources);
         pool = HazardTemplates.GetOrCreatePool();
         var handler = landscape.gameObject.AddComponent<HandicapHandler>();
         new GameObject(AutoPilotDriver.ControllerName).AddComponent<AutoPilotDriver>();
-        host.Step();
+        h.Step();
         // As if the tile ahead had just been filled: its hazards sit in the ring slot filled last.
         var newest = handler.handicapList[(handler.currentHandicapListIndex + 2) % 3];
         newest.Add(Put("Boulder", new Vector3(8f, 0f, 200f)));
@@ -105,7 +105,7 @@ public sealed class HazardContactTests : FlightFixture
         newest.Add(Put("LowWall", new Vector3(0f, 0f, 480f)));
         newest.Add(Put("Helicopter", new Vector3(6f, 13f, 600f)));
         newest.Add(Put("Bridge", new Vector3(0f, 0f, 720f)));
-        host.RunUntil(() => planeObj.transform.position.Z > 760f, 400, "past the bridge");
+        h.RunUntil(() => planeObj.transform.position.Z > 760f, 400, "past the bridge");
         Assert.Equal(HandicapType.None, Globals.lastCollidedHandicap);
     }
 }
