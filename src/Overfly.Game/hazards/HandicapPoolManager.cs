@@ -56,7 +56,7 @@ public sealed class HandicapPoolManager : Behaviour, IPoolManager
             if (pair.ObjectTemplate == null) continue;
             for (int i = 0; i < pair.ObjectCount; i++)
             {
-                var copy = CreateParked(pair.ObjectTemplate);
+                var copy = PoolParking.CreateParked(pair.ObjectTemplate);
                 if (!handicaps.TryGetValue(copy.tag, out var list))
                 {
                     list = new List<GameObject>();
@@ -68,32 +68,29 @@ public sealed class HandicapPoolManager : Behaviour, IPoolManager
         // Once only: the order stays fixed for the life of the app.
         foreach (var list in handicaps.Values) ShuffleList(list);
 
-        Fill(turretAmmoPool, turretAmmoTemplate, TurretAmmoCount);
+        PoolParking.Fill(turretAmmoPool, turretAmmoTemplate, TurretAmmoCount);
         turretAmmoPoolIndex = 0;
-        Fill(missileAmmoPool, missileAmmoTemplate, MissileAmmoCount);
+        PoolParking.Fill(missileAmmoPool, missileAmmoTemplate, MissileAmmoCount);
         missileAmmoPoolIndex = 0;
         foreach (var boss in bossTemplates)
         {
-            if (boss != null) bossPool.Add(CreateParked(boss));
+            if (boss != null) bossPool.Add(PoolParking.CreateParked(boss));
         }
         bossPoolIndex = 0;
-        Fill(planeAmmoPool, planeAmmoTemplate, PlaneAmmoCount);
+        PoolParking.Fill(planeAmmoPool, planeAmmoTemplate, PlaneAmmoCount);
         planeAmmoPoolIndex = 0;
     }
 
     public void ResetPool()
     {
-        foreach (var list in handicaps.Values)
-        {
-            foreach (var obj in list) PoolParking.Park(obj);
-        }
-        ParkAll(turretAmmoPool);
+        foreach (var list in handicaps.Values) PoolParking.ParkAll(list);
+        PoolParking.ParkAll(turretAmmoPool);
         turretAmmoPoolIndex = 0;
-        ParkAll(missileAmmoPool);
+        PoolParking.ParkAll(missileAmmoPool);
         missileAmmoPoolIndex = 0;
-        ParkAll(bossPool);
+        PoolParking.ParkAll(bossPool);
         bossPoolIndex = 0;
-        ParkAll(planeAmmoPool);
+        PoolParking.ParkAll(planeAmmoPool);
         planeAmmoPoolIndex = 0;
     }
 
@@ -113,24 +110,5 @@ public sealed class HandicapPoolManager : Behaviour, IPoolManager
             int j = Rand.Range(0, i);
             (list[i], list[j]) = (list[j], list[i]);
         }
-    }
-
-    private static GameObject CreateParked(Prefab template)
-    {
-        var copy = template.Instantiate(PoolParking.ParkPosition, Quaternion.Identity);
-        copy.SetActive(false);
-        GameObject.DontDestroyOnLoad(copy);
-        return copy;
-    }
-
-    private static void Fill(List<GameObject> pool, Prefab? template, int count)
-    {
-        if (template == null) return;
-        for (int i = 0; i < count; i++) pool.Add(CreateParked(template));
-    }
-
-    private static void ParkAll(List<GameObject> pool)
-    {
-        foreach (var obj in pool) PoolParking.Park(obj);
     }
 }

@@ -26,6 +26,27 @@ public static class PoolParking
 
     public static bool IsFree(GameObject obj) => obj.transform.position.Y > FreeHeight;
 
+    /// <summary>A copy of the template, parked and kept across scene loads, as every pool holds them.</summary>
+    public static GameObject CreateParked(Prefab template)
+    {
+        var copy = template.Instantiate(ParkPosition, Quaternion.Identity);
+        copy.SetActive(false);
+        GameObject.DontDestroyOnLoad(copy);
+        return copy;
+    }
+
+    /// <summary>Adds count parked copies of the template; nothing without a template.</summary>
+    public static void Fill(List<GameObject> pool, Prefab? template, int count)
+    {
+        if (template == null) return;
+        for (int i = 0; i < count; i++) pool.Add(CreateParked(template));
+    }
+
+    public static void ParkAll(List<GameObject> pool)
+    {
+        foreach (var obj in pool) Park(obj);
+    }
+
     /// <summary>The pool's element whose turn it is, moving the turn on; the pool must not be empty.</summary>
     public static GameObject TakeTurn(List<GameObject> pool, ref int turn)
     {

@@ -46,27 +46,27 @@ public sealed class ItemPoolManager : Behaviour, IPoolManager
         // Built once per app: a second call would double every pool.
         if (_built) return;
         _built = true;
-        Fill(fuelPool, fuelTemplate, FuelCount);
-        Fill(coinPool, coinTemplate, CoinCount);
-        Fill(gemPool, gemTemplate, GemCount);
-        foreach (var t in powerUpTemplateList) Fill(powerUpPool, t, PowerCountPerTemplate);
-        foreach (var t in powerDownTemplateList) Fill(powerDownPool, t, PowerCountPerTemplate);
-        Fill(backYellowPool, backYellowTemplate, BackYellowCount);
-        Fill(backRedPool, backRedTemplate, BackRedCount);
-        Fill(backGreenPool, backGreenTemplate, BackGreenCount);
+        PoolParking.Fill(fuelPool, fuelTemplate, FuelCount);
+        PoolParking.Fill(coinPool, coinTemplate, CoinCount);
+        PoolParking.Fill(gemPool, gemTemplate, GemCount);
+        foreach (var t in powerUpTemplateList) PoolParking.Fill(powerUpPool, t, PowerCountPerTemplate);
+        foreach (var t in powerDownTemplateList) PoolParking.Fill(powerDownPool, t, PowerCountPerTemplate);
+        PoolParking.Fill(backYellowPool, backYellowTemplate, BackYellowCount);
+        PoolParking.Fill(backRedPool, backRedTemplate, BackRedCount);
+        PoolParking.Fill(backGreenPool, backGreenTemplate, BackGreenCount);
         RewindIndices();
     }
 
     public void ResetPool()
     {
-        ParkAll(fuelPool);
-        ParkAll(coinPool);
-        ParkAll(gemPool);
-        ParkAll(powerUpPool);
-        ParkAll(powerDownPool);
-        ParkAll(backYellowPool);
-        ParkAll(backRedPool);
-        ParkAll(backGreenPool);
+        PoolParking.ParkAll(fuelPool);
+        PoolParking.ParkAll(coinPool);
+        PoolParking.ParkAll(gemPool);
+        PoolParking.ParkAll(powerUpPool);
+        PoolParking.ParkAll(powerDownPool);
+        PoolParking.ParkAll(backYellowPool);
+        PoolParking.ParkAll(backRedPool);
+        PoolParking.ParkAll(backGreenPool);
         RewindIndices();
     }
 
@@ -93,25 +93,6 @@ public sealed class ItemPoolManager : Behaviour, IPoolManager
     {
         if (pool.Count == 0) return null;
         if (index >= pool.Count || index < 0) index = 0;
-        var obj = pool[index];
-        index = (index + 1) % pool.Count;
-        return obj;
-    }
-
-    private static void Fill(List<GameObject> pool, Prefab? template, int count)
-    {
-        if (template == null) return;
-        for (int i = 0; i < count; i++)
-        {
-            var copy = template.Instantiate(PoolParking.ParkPosition, Quaternion.Identity);
-            copy.SetActive(false);
-            GameObject.DontDestroyOnLoad(copy);
-            pool.Add(copy);
-        }
-    }
-
-    private static void ParkAll(List<GameObject> pool)
-    {
-        foreach (var obj in pool) PoolParking.Park(obj);
+        return PoolParking.TakeTurn(pool, ref index);
     }
 }
