@@ -56,7 +56,7 @@ public sealed class HandicapHandler : Behaviour
     public void ClearHandicaps()
     {
         var list = handicapList[nextHandicapListIndex];
-        foreach (var obj in list) PoolParking.Park(obj);
+        PoolParking.ParkAll(list);
         list.Clear();
     }
 

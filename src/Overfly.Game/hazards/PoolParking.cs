@@ -2,7 +2,8 @@ namespace Overfly;
 
 /// <summary>
 /// Where free pooled objects wait: inactive, far above the world, unturned. Being above
-/// <see cref="FreeHeight"/> is what "free" means, so no separate free list is needed.
+/// <see cref="FreeHeight"/> is what "free" means, so no separate free list is needed. The hazard
+/// and item pools also make their copies and take their turns here.
 /// </summary>
 public static class PoolParking
 {
