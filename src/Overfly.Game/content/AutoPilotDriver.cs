@@ -98,7 +98,7 @@ public sealed class AutoPilotDriver : Behaviour
         {
             turnSide = side,
             turnTime = turnTime,
-            fuelNeed = sp.maxFuel > 0f ? Mathf.Clamp01((0.95f * sp.maxFuel - sp.currentFuel) / (0.4f * sp.maxFuel)) : 0f,
+            fuelNeed = sp.maxFuel > 0f ? Mathf.Clamp01((0.9f * sp.maxFuel - sp.currentFuel) / (0.6f * sp.maxFuel)) + (sp.currentFuel < 0.2f * sp.maxFuel ? 1.5f : 0f) : 0f,
         };
         if (side is -1f or 1f && turnTime < 4f)
         {

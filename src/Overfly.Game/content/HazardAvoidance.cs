@@ -26,7 +26,7 @@ public sealed class HazardAvoidance
     public float commitMargin = 1.2f;
 
     // Weights of the cost, in "hit point" units.
-    public float hitWeight = 10f, missedTurnCost = 6000f, coinReward = 3f, fuelReward = 70f;
+    public float hitWeight = 10f, missedTurnCost = 6000f, coinReward = 3f, fuelReward = 30f;
     public float powerUpReward = 12f, powerDownCost = 20f;
 
     private static readonly float[] s_sticks = { 0f, 1f, -1f, 0.55f, -0.55f };
@@ -42,7 +42,7 @@ public sealed class HazardAvoidance
     /// <summary>A turret in range: where it stands and when it fires next.</summary>
     private struct Gun
     {
-        public float along, lateral, height, nextShot, interval, shotSpeed, damage;
+        public float along, lateral, height, nextShot, interval, shotSpeed, damage, range;
     }
 
     private readonly Gun[] _guns = new Gun[8];
@@ -55,10 +55,6 @@ public sealed class HazardAvoidance
 
     private readonly Obstacle[] _obstacles = new Obstacle[256];
     private int _obstacleCount;
-    public int obstacleCount => _obstacleCount;
-    public Goal lastGoal;
-    public string DebugItems() { var sb = new System.Text.StringBuilder(); for (int k = 0; k < _itemCount; k++) { var o = _items[k]; sb.Append($"(t={o.time:0.00} l={o.lateral:0.0} h={o.height:0.0} r={o.reward:0}) "); } return sb.ToString(); }
-    public string DebugObstacles() { var sb = new System.Text.StringBuilder(); for (int k = 0; k < _obstacleCount; k++) { var o = _obstacles[k]; sb.Append($"[a={o.along:0.0} l={o.lateral:0.0} h={o.height:0.0} ha={o.halfAlong:0.0} hl={o.halfLateral:0.0} hh={o.halfHeight:0.0} v=({o.vAlong:0},{o.vLateral:0.0},{o.vHeight:0.0}) d={o.damage} t={o.t0:0.00}-{o.t1:0.00}] "); } return sb.ToString(); }
     private readonly Item[] _items = new Item[128];
     private int _itemCount;
     private readonly List<Collider> _colliders = new(8);
@@ -208,7 +204,12 @@ public sealed class HazardAvoidance
         // With a turn to take inside the horizon, a move may also switch to the turn's side
         // part-way, after passing what blocks that side now.
         float turnTarget = goal.turnSide is -1f or 1f ? Mathf.Clamp(_drift + goal.turnSide * (commit + 2.5f), lo, hi) : 0f;
-        int switches = turnStep >= 0 && goal.turnSide is -1f or 1f ? s_switchTimes.Length : 0;
+        bool turnSwitch = turnStep >= 0 && goal.turnSide is -1f or 1f;
+        // Under turret fire a move may also weave back to where it started, since a shot goes
+        // where the plane was when it was fired.
+        int switches = turnSwitch || _gunCount > 0 ? s_switchTimes.Length : 0;
+        float laterTarget = turnSwitch ? turnTarget : planeLateral;
+        if (!turnSwitch) turnStep = turnStep < 0 ? Steps + 1 : turnStep;
         for (int li = 0; li <= LateralCount + 1; li++)
         {
             // The grid across the corridor, then holding the current offset, then the goal's.
@@ -221,13 +222,15 @@ public sealed class HazardAvoidance
                 {
                     int switchStep = w < 0 ? Steps + 1 : (int)(s_switchTimes[w] / StepTime);
                     if (w >= 0 && switchStep >= turnStep) break;
-                    Simulate(plane, target, stick, switchStep, turnTarget, strafeRate, elevateBlend, lo, hi);
+                    Simulate(plane, target, stick, switchStep, laterTarget, strafeRate, elevateBlend, lo, hi);
                     float cost = goal.lateralWeight * Sq(_lat[Steps] - goal.lateral);
                     // A steadier pilot: a small price for changing its mind and for a hard climb or dive.
-                    cost += 0.02f * MathF.Abs(target - chosenLateral) + 0.6f * MathF.Abs(stick - chosenStick) + 0.3f * MathF.Abs(stick);
-                    if (turnStep >= 0)
+                    cost += 0.3f * MathF.Abs(target - chosenLateral) + 0.6f * MathF.Abs(stick - chosenStick) + 0.3f * MathF.Abs(stick);
+                    // Holding on to last frame's choice: between two near-equal moves the stick does not dither.
+                    if (MathF.Abs(target - chosenLateral) < 0.6f && stick == chosenStick) cost -= 6f;
+                    if (turnStep >= 0 && turnStep <= Steps)
                     {
-                        float strafe = _lat[Math.Min(turnStep, Steps)] - _drift;
+                        float strafe = _lat[turnStep] - _drift;
                         float short_ = goal.turnSide == 2f ? commit - MathF.Abs(strafe) : commit - strafe * goal.turnSide;
                         if (short_ > 0f) cost += missedTurnCost + 100f * short_;
                     }
@@ -253,7 +256,6 @@ public sealed class HazardAvoidance
                 }
             }
         }
-        lastGoal = goal;
         chosenLateral = bestLateral;
         chosenStick = bestStick;
         chosenCost = bestCost;
@@ -315,25 +317,47 @@ public sealed class HazardAvoidance
         return cost;
     }
 
-    // The shots turrets will fire: each is aimed where the plane would be if it held its line,
-    // so it lands where the plane was, sideways and in height, when it was fired.
+    // The shots turrets will fire: each is aimed at where the plane would be if it held its
+    // line, so it flies through where the plane was, sideways and in height, when it was fired,
+    // and on past it (a turret behind the plane catches it up from behind).
     private float GunCost(float limit)
     {
-        float cost = 0f, horizon = Horizon;
+        float cost = 0f, horizon = Horizon, speed = _speed;
         float sideGap = 0.7f + planeHalfWidth + sideMargin, heightGap = 0.7f + planeHalfHeight + heightMargin;
+        float reach = 0.8f + planeHalfLength;
         for (int g = 0; g < _gunCount; g++)
         {
             ref var gun = ref _guns[g];
             for (float fire = gun.nextShot; fire < horizon; fire += gun.interval)
             {
                 At(fire, out float lat, out float hgt);
-                float dx = gun.along - _speed * fire, dy = gun.lateral - lat, dz = gun.height - hgt;
-                float flight = MathF.Sqrt(dx * dx + dy * dy + dz * dz) / (gun.shotSpeed + _speed);
-                float arrive = fire + flight;
-                if (arrive > horizon) break;
-                At(arrive, out float lat2, out float hgt2);
-                if (MathF.Abs(lat2 - lat) < sideGap && MathF.Abs(hgt2 - hgt) < heightGap)
-                    cost += hitWeight * gun.damage * (1.4f - 0.6f * arrive / horizon);
+                float planeAlong = speed * fire;
+                float dx = planeAlong - gun.along, dy = lat - gun.lateral, dz = hgt - gun.height;
+                float d = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+                if (d > gun.range) continue;
+                // The aim point, and the shot's direction toward it in lane terms.
+                float ax = dx + speed * d * 1.01f / (gun.shotSpeed + speed);
+                float len = MathF.Sqrt(ax * ax + dy * dy + dz * dz);
+                if (len < 1e-3f) continue;
+                float vA = ax / len * gun.shotSpeed, vL = dy / len * gun.shotSpeed, vH = dz / len * gun.shotSpeed;
+                // Along the lane the shot is at gun.along + vA (t - fire), the plane at speed t.
+                float closing = speed - vA, rel0 = gun.along - planeAlong;
+                if (MathF.Abs(closing) < 1e-3f) continue;
+                float a = (rel0 - reach) / closing, b = (rel0 + reach) / closing;
+                float t0 = fire + MathF.Max(0f, MathF.Min(a, b)), t1 = MathF.Min(horizon, fire + MathF.Max(a, b));
+                for (int j = 0; j <= 3 && t0 <= t1; j++)
+                {
+                    float t = t0 + (t1 - t0) * j / 3f;
+                    At(t, out float pl, out float ph);
+                    float u = t - fire;
+                    if (MathF.Abs(pl - (gun.lateral + vL * u)) < sideGap && MathF.Abs(ph - (gun.height + vH * u)) < heightGap)
+                    {
+                        // Shots far off count less: the pilot will have chosen again by then.
+                        float late = t / horizon;
+                        cost += hitWeight * gun.damage * (1.2f - late) * (1.2f - late);
+                        break;
+                    }
+                }
             }
             if (cost > limit) return cost;
         }
@@ -418,6 +442,7 @@ public sealed class HazardAvoidance
             nextShot = MathF.Max(0f, gun.launchInterval - gun.elapsedTime),
             interval = MathF.Max(0.05f, gun.launchInterval),
             shotSpeed = gun.speed,
+            range = gun.launchDistance,
             damage = shot.damage,
         };
     }

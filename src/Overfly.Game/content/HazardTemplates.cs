@@ -48,11 +48,12 @@ public static class HazardTemplates
     //                                 out of reach beside the corridor
     //   Kamikaze          6     45    the one hazard that comes at the plane; costliest, so it
     //                                 shows up on easy only after about 50 s
-    //   TurretAmmo        -      2    a turret lands about ten shots on a plane that flies
-    //                                 straight past it and one or two on a plane that weaves,
-    //                                 and from nightmare on the next turret is already firing:
-    //                                 1.6 a shot on easy, 4.4 on nightmare, so weaving matters
-    //                                 more and more as the run goes on
+    //   TurretAmmo        -    0.5    five leading shots a second: far shots miss a plane that
+    //                                 keeps moving, but the ones fired from close by as it
+    //                                 passes cannot be dodged, and from normal on the next
+    //                                 turret is already firing, so a weaving plane still takes
+    //                                 about one shot a second: 0.4 a shot on easy, 1.1 on
+    //                                 nightmare, a tax that adds up rather than a threat
     //   Missile           -     25    rare and slow, one hit hurts
     //
     // So an easy run opens gently (no hazard for 10 s, then one rock a tile, a wall or boat by
@@ -75,7 +76,7 @@ public static class HazardTemplates
         new("Kamikaze", Kamikaze, HandicapType.Kamikaze, 6, 45f, BuildKamikaze),
     };
 
-    public static readonly Entry TurretShot = new("TurretShot", TurretAmmo, HandicapType.TurretAmmo, 0, 2f, BuildTurretShot);
+    public static readonly Entry TurretShot = new("TurretShot", TurretAmmo, HandicapType.TurretAmmo, 0, 0.5f, BuildTurretShot);
     public static readonly Entry HomingMissile = new("HomingMissile", Missile, HandicapType.Missile, 0, 25f, BuildMissile);
     public const string BoatWakePath = "Hazards/BoatWake";
 
