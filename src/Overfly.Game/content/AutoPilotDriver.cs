@@ -15,6 +15,7 @@ public sealed class AutoPilotDriver : Behaviour
     public readonly HazardAvoidance hazardAvoidance = new();
 
     private PlaneMover? _plane;
+    private int _frames;
     private LandscapeManager? _landscape;
 
     protected override void Start()
@@ -91,6 +92,8 @@ public sealed class AutoPilotDriver : Behaviour
     {
         var avoid = hazardAvoidance;
         avoid.Locate(plane, landscape);
+        // Choosing anew every third frame is quick enough for a pilot and a third of the cost.
+        if (_frames++ % 3 != 0) return avoid.Follow();
         avoid.SetSpeed(plane.speed);
         avoid.NextTurn(plane, out float side, out float turnTime);
         var sp = Globals.selectedPlane;

@@ -12,8 +12,8 @@ namespace Overfly;
 /// </summary>
 public sealed class HazardAvoidance
 {
-    public const float StepTime = 1f / 30f;
-    public const int Steps = 72;
+    public const float StepTime = 0.05f;
+    public const int Steps = 48;
     public float Horizon => Steps * StepTime;
 
     /// <summary>Half-sizes of the plane, read from its trigger box and widened for the bank.</summary>
@@ -30,8 +30,8 @@ public sealed class HazardAvoidance
     public float powerUpReward = 12f, powerDownCost = 20f;
 
     private static readonly float[] s_sticks = { 0f, 1f, -1f, 0.55f, -0.55f };
-    private const int LateralCount = 11;
-    private static readonly float[] s_switchTimes = { 0.3f, 0.6f, 0.9f, 1.3f };
+    private const int LateralCount = 8;
+    private static readonly float[] s_switchTimes = { 0.4f, 1f };
 
     private struct Obstacle
     {
@@ -50,7 +50,8 @@ public sealed class HazardAvoidance
 
     private struct Item
     {
-        public float time, lateral, height, reward;
+        public float time, lateral, height, reward, frac;
+        public int step;
     }
 
     private readonly Obstacle[] _obstacles = new Obstacle[256];
@@ -59,7 +60,15 @@ public sealed class HazardAvoidance
     private int _itemCount;
     private readonly List<Collider> _colliders = new(8);
     private readonly float[] _lat = new float[Steps + 1];
-    private readonly float[] _hgt = new float[Steps + 1];
+    private readonly float[][] _heights = MakeHeights();
+    private float[] _hgt;
+
+    private static float[][] MakeHeights()
+    {
+        var paths = new float[s_sticks.Length][];
+        for (int i = 0; i < paths.Length; i++) paths[i] = new float[Steps + 1];
+        return paths;
+    }
     private HandicapHandler? _handler;
     private HandicapPoolManager? _pool;
     private ItemHandler? _itemHandler;
@@ -186,6 +195,10 @@ public sealed class HazardAvoidance
         };
     }
 
+    /// <summary>The stick that goes on with the move chosen last (between two plannings).</summary>
+    public (float horizontal, float vertical) Follow() =>
+        (Mathf.Clamp((chosenLateral - planeLateral) * steeringGain, -1f, 1f), chosenStick);
+
     /// <summary>Chooses the move for this frame; returns the horizontal and vertical stick.</summary>
     public (float horizontal, float vertical) Plan(PlaneMover plane, LandscapeManager landscape, in Goal goal)
     {
@@ -210,36 +223,42 @@ public sealed class HazardAvoidance
         int switches = turnSwitch || _gunCount > 0 ? s_switchTimes.Length : 0;
         float laterTarget = turnSwitch ? turnTarget : planeLateral;
         if (!turnSwitch) turnStep = turnStep < 0 ? Steps + 1 : turnStep;
+        PrepareSamples();
+        // Heights do not depend on the sideways move: one path per stick, shared by all.
+        for (int si = 0; si < s_sticks.Length; si++) SimulateHeight(plane, s_sticks[si], elevateBlend, _heights[si]);
         for (int li = 0; li <= LateralCount + 1; li++)
         {
             // The grid across the corridor, then holding the current offset, then the goal's.
             float target = li < LateralCount ? lo + (hi - lo) * li / (LateralCount - 1)
                 : li == LateralCount ? planeLateral : Mathf.Clamp(goal.lateral, lo, hi);
-            for (int si = 0; si < s_sticks.Length; si++)
+            for (int w = -1; w < switches; w++)
             {
-                float stick = s_sticks[si];
-                for (int w = -1; w < switches; w++)
+                int switchStep = w < 0 ? Steps + 1 : (int)(s_switchTimes[w] / StepTime);
+                if (w >= 0 && switchStep >= turnStep) break;
+                SimulateLateral(target, switchStep, laterTarget, strafeRate, lo, hi);
+                SideMasks();
+                ItemsBeside();
+                float lateralCost = goal.lateralWeight * Sq(_lat[Steps] - goal.lateral) + 0.3f * MathF.Abs(target - chosenLateral);
+                if (turnStep >= 0 && turnStep <= Steps)
                 {
-                    int switchStep = w < 0 ? Steps + 1 : (int)(s_switchTimes[w] / StepTime);
-                    if (w >= 0 && switchStep >= turnStep) break;
-                    Simulate(plane, target, stick, switchStep, laterTarget, strafeRate, elevateBlend, lo, hi);
-                    float cost = goal.lateralWeight * Sq(_lat[Steps] - goal.lateral);
+                    float strafe = _lat[turnStep] - _drift;
+                    float short_ = goal.turnSide == 2f ? commit - MathF.Abs(strafe) : commit - strafe * goal.turnSide;
+                    if (short_ > 0f) lateralCost += missedTurnCost + 100f * short_;
+                }
+                else if (goal.turnSide is -1f or 1f)
+                {
+                    // Beyond the horizon: be on the turn's side in good time.
+                    float short_ = commit + 1.5f - (_lat[Steps] - _drift) * goal.turnSide;
+                    if (short_ > 0f) lateralCost += short_ * 4f / (1f + MathF.Max(0f, goal.turnTime - Horizon));
+                }
+                for (int si = 0; si < s_sticks.Length; si++)
+                {
+                    float stick = s_sticks[si];
+                    _hgt = _heights[si];
                     // A steadier pilot: a small price for changing its mind and for a hard climb or dive.
-                    cost += 0.3f * MathF.Abs(target - chosenLateral) + 0.6f * MathF.Abs(stick - chosenStick) + 0.3f * MathF.Abs(stick);
+                    float cost = lateralCost + 0.6f * MathF.Abs(stick - chosenStick) + 0.3f * MathF.Abs(stick);
                     // Holding on to last frame's choice: between two near-equal moves the stick does not dither.
                     if (MathF.Abs(target - chosenLateral) < 0.6f && stick == chosenStick) cost -= 6f;
-                    if (turnStep >= 0 && turnStep <= Steps)
-                    {
-                        float strafe = _lat[turnStep] - _drift;
-                        float short_ = goal.turnSide == 2f ? commit - MathF.Abs(strafe) : commit - strafe * goal.turnSide;
-                        if (short_ > 0f) cost += missedTurnCost + 100f * short_;
-                    }
-                    else if (goal.turnSide is -1f or 1f)
-                    {
-                        // Beyond the horizon: be on the turn's side in good time.
-                        float short_ = commit + 1.5f - (_lat[Steps] - _drift) * goal.turnSide;
-                        if (short_ > 0f) cost += short_ * 4f / (1f + MathF.Max(0f, goal.turnTime - Horizon));
-                    }
                     // What it collects first, so the hazards' part can stop as soon as the move is worse.
                     cost -= ItemGain();
                     if (cost >= bestCost) continue;
@@ -265,21 +284,30 @@ public sealed class HazardAvoidance
 
     private static float Sq(float x) => x * x;
 
-    // The plane's sideways offset and height over the horizon for one move.
-    private void Simulate(PlaneMover plane, float target, float stick, int switchStep, float laterTarget, float strafeRate, float elevateBlend, float lo, float hi)
+    // The plane's sideways offset over the horizon for one move, steering for a target and
+    // perhaps for a second one from a given step.
+    private void SimulateLateral(float target, int switchStep, float laterTarget, float strafeRate, float lo, float hi)
     {
-        float lat = planeLateral, elev = plane.elevateDist, wanted = stick * plane.maxElevateDistance;
-        float baseHeight = plane.startElevateDist;
+        float lat = planeLateral;
         _lat[0] = lat;
-        _hgt[0] = baseHeight + elev;
         for (int i = 1; i <= Steps; i++)
         {
             if (i == switchStep) target = laterTarget;
             float h = Mathf.Clamp((target - lat) * steeringGain, -1f, 1f);
             lat = Mathf.Clamp(lat + h * strafeRate * StepTime, lo, hi);
-            elev += (wanted - elev) * elevateBlend;
             _lat[i] = lat;
-            _hgt[i] = baseHeight + elev;
+        }
+    }
+
+    // The plane's height over the horizon with the height stick held.
+    private static void SimulateHeight(PlaneMover plane, float stick, float elevateBlend, float[] into)
+    {
+        float elev = plane.elevateDist, wanted = stick * plane.maxElevateDistance, baseHeight = plane.startElevateDist;
+        into[0] = baseHeight + elev;
+        for (int i = 1; i <= Steps; i++)
+        {
+            elev += (wanted - elev) * elevateBlend;
+            into[i] = baseHeight + elev;
         }
     }
 
@@ -295,26 +323,77 @@ public sealed class HazardAvoidance
     // What the move would hit, weighed by damage and by how soon; stops once past the limit.
     private float HitCost(float limit)
     {
-        float cost = 0f, horizon = Horizon;
+        float cost = 0f;
         for (int k = 0; k < _obstacleCount; k++)
         {
+            int mask = _sideMask[k];
+            if (mask == 0) continue;
             ref var o = ref _obstacles[k];
-            float sideGap = o.halfLateral + planeHalfWidth + sideMargin;
             float heightGap = o.halfHeight + planeHalfHeight + heightMargin;
-            // Samples through the time the obstacle and the plane share their place along the lane.
-            int n = Math.Clamp((int)((o.t1 - o.t0) / StepTime) + 2, 2, 40);
+            int n = _sampleCount[k];
             for (int j = 0; j <= n; j++)
             {
-                float time = o.t0 + (o.t1 - o.t0) * j / n;
-                At(time, out float lat, out float hgt);
-                if (MathF.Abs(lat - (o.lateral + o.vLateral * time)) >= sideGap) continue;
-                if (MathF.Abs(hgt - (o.height + o.vHeight * time)) >= heightGap) continue;
-                cost += hitWeight * o.damage * (1.4f - 0.6f * time / horizon);
+                if ((mask & (1 << j)) == 0) continue;
+                int at = k * MaxSamples + j;
+                if (MathF.Abs(_hgt[_sampleStep[at]] + (_hgt[Math.Min(_sampleStep[at] + 1, Steps)] - _hgt[_sampleStep[at]]) * _sampleFrac[at] - _sampleObstacleHeight[at]) >= heightGap) continue;
+                cost += _sampleCost[at];
                 break;
             }
             if (cost > limit) return cost;
         }
         return cost;
+    }
+
+    private const int MaxSamples = 9;
+    private readonly int[] _sideMask = new int[256];
+    private readonly int[] _sampleCount = new int[256];
+    private readonly int[] _sampleStep = new int[256 * MaxSamples];
+    private readonly float[] _sampleFrac = new float[256 * MaxSamples];
+    private readonly float[] _sampleLateral = new float[256 * MaxSamples];
+    private readonly float[] _sampleObstacleHeight = new float[256 * MaxSamples];
+    private readonly float[] _sampleCost = new float[256 * MaxSamples];
+
+    // Once a frame: the times at which each obstacle is checked, through the time it and the
+    // plane share their place along the lane, and where it is then.
+    private void PrepareSamples()
+    {
+        float horizon = Horizon;
+        for (int k = 0; k < _obstacleCount; k++)
+        {
+            ref var o = ref _obstacles[k];
+            int n = Math.Clamp((int)((o.t1 - o.t0) / StepTime) + 2, 2, MaxSamples - 1);
+            _sampleCount[k] = n;
+            for (int j = 0; j <= n; j++)
+            {
+                float time = o.t0 + (o.t1 - o.t0) * j / n;
+                float f = Mathf.Clamp(time / StepTime, 0f, Steps);
+                int i = Math.Min((int)f, Steps - 1);
+                int at = k * MaxSamples + j;
+                _sampleStep[at] = i;
+                _sampleFrac[at] = f - i;
+                _sampleLateral[at] = o.lateral + o.vLateral * time;
+                _sampleObstacleHeight[at] = o.height + o.vHeight * time;
+                _sampleCost[at] = hitWeight * o.damage * (1.4f - 0.6f * time / horizon);
+            }
+        }
+    }
+
+    // For one sideways path: at which samples each obstacle overlaps the plane sideways.
+    private void SideMasks()
+    {
+        for (int k = 0; k < _obstacleCount; k++)
+        {
+            ref var o = ref _obstacles[k];
+            float sideGap = o.halfLateral + planeHalfWidth + sideMargin;
+            int n = _sampleCount[k], mask = 0;
+            for (int j = 0; j <= n; j++)
+            {
+                int at = k * MaxSamples + j, i = _sampleStep[at];
+                float lat = _lat[i] + (_lat[i + 1] - _lat[i]) * _sampleFrac[at];
+                if (MathF.Abs(lat - _sampleLateral[at]) < sideGap) mask |= 1 << j;
+            }
+            _sideMask[k] = mask;
+        }
     }
 
     // The shots turrets will fire: each is aimed at where the plane would be if it held its
@@ -328,7 +407,8 @@ public sealed class HazardAvoidance
         for (int g = 0; g < _gunCount; g++)
         {
             ref var gun = ref _guns[g];
-            for (float fire = gun.nextShot; fire < horizon; fire += gun.interval)
+            // Shots fired later than this are chosen against next time.
+            for (float fire = gun.nextShot; fire < 0.6f * horizon; fire += gun.interval)
             {
                 At(fire, out float lat, out float hgt);
                 float planeAlong = speed * fire;
@@ -369,11 +449,27 @@ public sealed class HazardAvoidance
         float gain = 0f;
         for (int k = 0; k < _itemCount; k++)
         {
+            if (!_itemBeside[k]) continue;
             ref var it = ref _items[k];
-            At(it.time, out float lat, out float hgt);
-            if (MathF.Abs(lat - it.lateral) < 4f && MathF.Abs(hgt - it.height) < 3.5f) gain += it.reward;
+            int i = it.step;
+            float hgt = _hgt[i] + (_hgt[i + 1] - _hgt[i]) * it.frac;
+            if (MathF.Abs(hgt - it.height) < 3.5f) gain += it.reward;
         }
         return gain;
+    }
+
+    private readonly bool[] _itemBeside = new bool[128];
+
+    // For one sideways path: which items it passes close enough to sideways.
+    private void ItemsBeside()
+    {
+        for (int k = 0; k < _itemCount; k++)
+        {
+            ref var it = ref _items[k];
+            int i = it.step;
+            float lat = _lat[i] + (_lat[i + 1] - _lat[i]) * it.frac;
+            _itemBeside[k] = MathF.Abs(lat - it.lateral) < 4f;
+        }
     }
 
     // Fills the obstacle list: the live hazards of the two newest tiles, shots and missiles in flight.
@@ -554,7 +650,9 @@ public sealed class HazardAvoidance
         Vector3 lane = Lane(t.position);
         float time = lane.X / _speed;
         if (time < 0.02f || time > Horizon) return;
-        _items[_itemCount++] = new Item { time = time, lateral = lane.Y, height = lane.Z, reward = reward };
+        float f = time / StepTime;
+        int step = Math.Min((int)f, Steps - 1);
+        _items[_itemCount++] = new Item { time = time, lateral = lane.Y, height = lane.Z, reward = reward, step = step, frac = f - step };
     }
 
     /// <summary>The plane's speed, used to time the items ahead.</summary>
