@@ -137,11 +137,11 @@ public sealed class ScenarioManager : Behaviour
                 {
                     currentTerrainType = TerrainType.WaterToDesert;
                     lastTerrainType = TerrainType.Desert;
-                    return new ScenarioItem(TerrainDirection.Straight, waterToDesertIndex);
+                    return Crossing(waterToDesertIndex);
                 }
                 currentTerrainType = TerrainType.WaterToForest;
                 lastTerrainType = TerrainType.Forest;
-                return new ScenarioItem(TerrainDirection.Straight, waterToForestIndex);
+                return Crossing(waterToForestIndex);
             case TerrainType.WaterToDesert:
                 currentTerrainType = TerrainType.Desert;
                 return StartSequence(desertScenarios);
@@ -157,10 +157,23 @@ public sealed class ScenarioManager : Behaviour
         if (currentScenarioIndex + 1 >= current.Count)
         {
             currentTerrainType = crossing;
-            return new ScenarioItem(TerrainDirection.Straight, crossingIndex);
+            return Crossing(crossingIndex);
         }
         currentScenarioIndex++;
         return current[currentScenarioIndex];
+    }
+
+    // The crossing tiles come up again and again: one item per straight tile, made on first use.
+    private readonly Dictionary<int, ScenarioItem> _crossings = new();
+
+    private ScenarioItem Crossing(int index)
+    {
+        if (!_crossings.TryGetValue(index, out var item))
+        {
+            item = new ScenarioItem(TerrainDirection.Straight, index);
+            _crossings[index] = item;
+        }
+        return item;
     }
 
     private ScenarioItem StartSequence(List<List<ScenarioItem>> scenarios)

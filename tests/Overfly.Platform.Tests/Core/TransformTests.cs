@@ -20,6 +20,25 @@ public sealed class TransformTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a", "a")]
+    [InlineData("a/b", "b")]
+    [InlineData("a/bb", null)]
+    [InlineData("a/b/", null)]
+    [InlineData("b", null)]
+    [InlineData("", null)]
+    public void Find_walks_a_path_of_child_names_and_allocates_nothing(string path, string? expected)
+    {
+        var root = new GameObject("root");
+        var a = new GameObject("a", root.transform);
+        new GameObject("b", a.transform);
+        Assert.Equal(expected, root.transform.Find(path)?.gameObject.name);
+        root.transform.Find(path);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.transform.Find(path);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Theory]
     [InlineData(1, 0, 0)]
     [InlineData(-1, 0, 0)]
     [InlineData(0, 0, -1)]
