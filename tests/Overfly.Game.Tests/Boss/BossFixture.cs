@@ -82,8 +82,6 @@ public class BossFixture : PoolFixture
 
     protected static Prefab Stub(string name) => new("test/boss/" + name, () => new GameObject(name) { tag = BossTemplates.BossTag });
 
-    protected int Plays(params string[] clips) => clips.Sum(c => h.audio.CountPlays(c));
-
     protected List<GameObject> LiveShots() => pool.planeAmmoPool.Where(s => s.activeSelf).ToList();
 
     protected GameObject? Find(string name) => h.world.FindIncludingInactive(name);

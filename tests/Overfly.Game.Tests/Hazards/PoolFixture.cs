@@ -31,6 +31,9 @@ public class PoolFixture : HostedTest
         });
     }
 
+    /// <summary>How many times the clips were started, all together.</summary>
+    protected int Plays(params string[] clips) => clips.Sum(c => h.audio.CountPlays(c));
+
     /// <summary>Builds "Main Manager" with its pool configured by the caller, then runs its start-up.</summary>
     protected void BuildPool(Action<HandicapPoolManager> configure, bool initialize = true)
     {

@@ -39,6 +39,4 @@ public class UnitFixture : PoolFixture
         go.SetActive(true);
         return go;
     }
-
-    protected int Plays(params string[] clips) => clips.Sum(c => h.audio.CountPlays(c));
 }
