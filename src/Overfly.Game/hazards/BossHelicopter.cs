@@ -218,20 +218,8 @@ public sealed class BossHelicopter : BossUnit
 
     void Launch(Transform mount, bool hasSound, ParticleSystem? flash)
     {
-        var pool = handicapPoolManager?.missileAmmoPool;
-        if (pool == null || pool.Count == 0) return;
-        var missile = PoolParking.TakeTurn(pool, ref handicapPoolManager!.missileAmmoPoolIndex);
-        if (!PoolParking.IsFree(missile)) return;
-
-        missile.transform.SetPositionAndRotation(mount.position, mount.rotation);
-        var mover = missile.GetComponent<MissileMover>();
-        if (mover != null)
-        {
-            mover.hasSound = hasSound;
-            mover.destroyTime = MissileLife;
-            mover.speed = MissileSpeed;
-            mover.launchedBy = null;
-        }
+        var missile = MissileMover.TakeFromPool(handicapPoolManager, mount, hasSound, MissileLife, MissileSpeed, launchedBy: null);
+        if (missile == null) return;
         if (Globals.graphicsQuality != GraphicsQuality.Low) flash?.Play();
         missile.SetActive(true);
     }

@@ -32,22 +32,9 @@ public sealed class MissileLauncher : Behaviour
 
     public void LaunchMissile()
     {
-        var pool = handicapPoolManager?.missileAmmoPool;
-        if (pool == null || pool.Count == 0) return;
-        var missile = PoolParking.TakeTurn(pool, ref handicapPoolManager!.missileAmmoPoolIndex);
-        if (!PoolParking.IsFree(missile)) return;
-
+        var missile = MissileMover.TakeFromPool(handicapPoolManager, parentTrans, hasSound, MissileLife, MissileSpeed, this);
+        if (missile == null) return;
         ammoTrans = missile.transform;
-        ammoTrans.position = parentTrans.position;
-        ammoTrans.rotation = parentTrans.rotation;
-        var mover = missile.GetComponent<MissileMover>();
-        if (mover != null)
-        {
-            mover.hasSound = hasSound;
-            mover.destroyTime = MissileLife;
-            mover.speed = MissileSpeed;
-            mover.launchedBy = this;
-        }
         missile.SetActive(true);
     }
 

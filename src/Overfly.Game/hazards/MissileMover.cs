@@ -14,6 +14,29 @@ public sealed class MissileMover : PlaneTracker
     /// <summary>The launcher that sent it last, or null for a boss's missile.</summary>
     public MissileLauncher? launchedBy;
 
+    /// <summary>
+    /// The pooled missile whose turn it is, placed at the mount and armed, for the caller to
+    /// activate; null without a pool or when the turn falls on a missile still in flight.
+    /// </summary>
+    public static GameObject? TakeFromPool(HandicapPoolManager? pools, Transform mount, bool hasSound, float life, float speed, MissileLauncher? launchedBy)
+    {
+        var pool = pools?.missileAmmoPool;
+        if (pool == null || pool.Count == 0) return null;
+        var missile = PoolParking.TakeTurn(pool, ref pools!.missileAmmoPoolIndex);
+        if (!PoolParking.IsFree(missile)) return null;
+
+        missile.transform.SetPositionAndRotation(mount.position, mount.rotation);
+        var mover = missile.GetComponent<MissileMover>();
+        if (mover != null)
+        {
+            mover.hasSound = hasSound;
+            mover.destroyTime = life;
+            mover.speed = speed;
+            mover.launchedBy = launchedBy;
+        }
+        return missile;
+    }
+
     protected override void Awake()
     {
         missileTrans = transform;
