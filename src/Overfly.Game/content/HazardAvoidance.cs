@@ -26,7 +26,7 @@ public sealed class HazardAvoidance
     public float commitMargin = 1.2f;
 
     // Weights of the cost, in "hit point" units.
-    public float hitWeight = 10f, missedTurnCost = 6000f, coinReward = 3f, fuelReward = 30f;
+    public float hitWeight = 10f, missedTurnCost = 6000f, coinReward = 3f, fuelReward = 50f;
     public float powerUpReward = 12f, powerDownCost = 20f;
 
     private static readonly float[] s_sticks = { 0f, 1f, -1f, 0.55f, -0.55f };
