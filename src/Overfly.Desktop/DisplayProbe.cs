@@ -16,6 +16,10 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is unset)";
         try
         {
+            // Xlib's thread support must be switched on before the first Xlib call of the process;
+            // the window library asks for it too, but only after this probe has already used Xlib,
+            // and a window opened on another thread then crashes now and again.
+            EnableThreads();
             IntPtr x = XOpenDisplay(IntPtr.Zero);
             if (x == IntPtr.Zero) return $"cannot open the display {display}";
             try
@@ -33,7 +37,19 @@ internal static partial class DisplayProbe
         }
     }
 
+    private static bool s_threadsEnabled;
+
+    private static void EnableThreads()
+    {
+        if (s_threadsEnabled) return;
+        s_threadsEnabled = true;
+        _ = XInitThreads();
+    }
+
     private static bool GlxQueryExtension(IntPtr display) => glXQueryExtension(display, out _, out _) != 0;
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
