@@ -23,7 +23,8 @@ internal static class GameBenches
         using var h = StartFight(bossIndex);
         // The headless host records every sound played; its list growing is the recorder's cost, not the game's.
         h.audio.events.Capacity = Math.Max(h.audio.events.Capacity, h.audio.events.Count + 100 * frames);
-        var result = Measure.Frames(name, h, 0, frames, wallTimeWarmup: false);
+        // Ten seconds of this fight first, so that its own lists and pools have grown to size.
+        var result = Measure.Frames(name, h, 600, frames, wallTimeWarmup: false);
         var director = GameObject.Find("Game Manager")!.GetComponent<BossManager>()!;
         var pool = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
         Console.Error.WriteLine($"  {name}: {director.activeBoss?.name}, boss mode {Globals.gameStats.isInBossMode}, "
@@ -56,7 +57,9 @@ internal static class GameBenches
     {
         if (result.bytesPerFrame <= 0 || Environment.GetEnvironmentVariable("OVERFLY_BENCH_ALLOC") != "1") return;
         h.host.allocationsByComponent = new();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         h.Step(frames);
+        Console.Error.WriteLine($"    the same number of frames again: {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames:0.##} bytes/frame in all");
         foreach (var kv in h.host.allocationsByComponent.OrderByDescending(kv => kv.Value).Take(12))
             Console.Error.WriteLine($"    {kv.Key}: {kv.Value / (double)frames:0.#} bytes/frame");
         h.host.allocationsByComponent = null;

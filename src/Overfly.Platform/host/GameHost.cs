@@ -103,34 +103,48 @@ public sealed class GameHost : IDisposable
         s_current = this;
         try
         {
-            world.FrameBoundary();
+            Phase("boundary", static h => h.world.FrameBoundary());
             int steps = time.BeginFrame(realDelta);
-            RunHooks(FramePhase.EarlyFrame);
+            Phase("hooks", static h => h.RunHooks(FramePhase.EarlyFrame));
             for (int i = 0; i < steps; i++)
             {
                 time.inFixedTimeStep = true;
                 time.deltaTime = time.fixedDeltaTime;
                 world.RunFixedUpdate();
-                physics.Step();
+                Phase("physics", static h => h.physics.Step());
                 time.fixedTime += time.fixedDeltaTime;
                 time.inFixedTimeStep = false;
             }
             time.deltaTime = time.frameDeltaTime;
             world.RunUpdate();
-            routines.Tick();
-            tweens.Update(time.frameDeltaTime, time.unscaledDeltaTime);
-            RunHooks(FramePhase.AfterRoutines);
+            Phase("routines", static h => h.routines.Tick());
+            Phase("tweens", static h => h.tweens.Update(h.time.frameDeltaTime, h.time.unscaledDeltaTime));
+            Phase("hooks", static h => h.RunHooks(FramePhase.AfterRoutines));
             world.RunLateUpdate();
-            RunHooks(FramePhase.AfterLateUpdate);
-            audio.Update(this);
-            world.FlushDestroyed();
-            scenes.ProcessPending();
+            Phase("hooks", static h => h.RunHooks(FramePhase.AfterLateUpdate));
+            Phase("audio", static h => h.audio.Update(h));
+            Phase("destroy", static h => h.world.FlushDestroyed());
+            Phase("scenes", static h => h.scenes.ProcessPending());
             input.EndFrame();
         }
         finally
         {
             s_current = previous ?? this;
         }
+    }
+
+    // One step of the frame; with the allocation probe on, its own allocations are added up too.
+    private void Phase(string name, Action<GameHost> step)
+    {
+        if (allocationsByComponent == null)
+        {
+            step(this);
+            return;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        step(this);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (used > 0) allocationsByComponent["frame: " + name] = allocationsByComponent.GetValueOrDefault("frame: " + name) + used;
     }
 
     private void RunHooks(FramePhase phase)
