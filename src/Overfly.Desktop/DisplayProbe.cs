@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Overfly.Desktop;
 
 /// <summary>
-/// Checks that an X display with OpenGL can be opened before raylib tries: raylib does not
-/// survive a display it cannot use (it goes on to draw without a context and crashes).
+/// Checks that an X display can be opened before raylib tries: raylib does not survive a
+/// display it cannot reach (it goes on to draw without a context and crashes).
 /// </summary>
 internal static partial class DisplayProbe
 {
@@ -22,18 +22,14 @@ internal static partial class DisplayProbe
             EnableThreads();
             IntPtr x = XOpenDisplay(IntPtr.Zero);
             if (x == IntPtr.Zero) return $"cannot open the display {display}";
-            try
-            {
-                return GlxQueryExtension(x) ? null : $"the display {display} has no OpenGL (GLX)";
-            }
-            finally
-            {
-                _ = XCloseDisplay(x);
-            }
+            // No GL query here: asking the GL library about a connection of its own left state
+            // behind that now and again gave the window's connection no GL functions.
+            _ = XCloseDisplay(x);
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 or OpenGL libraries are missing: " + e.Message;
+            return "the X11 library is missing: " + e.Message;
         }
     }
 
@@ -46,8 +42,6 @@ internal static partial class DisplayProbe
         _ = XInitThreads();
     }
 
-    private static bool GlxQueryExtension(IntPtr display) => glXQueryExtension(display, out _, out _) != 0;
-
     [LibraryImport("libX11.so.6")]
     private static partial int XInitThreads();
 
@@ -57,6 +51,4 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 }
