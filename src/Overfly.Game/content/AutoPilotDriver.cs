@@ -61,7 +61,7 @@ public sealed class AutoPilotDriver : Behaviour
     {
         // Guns blazing whenever a boss is out, as a player would.
         input.SetButton("Fire1", Globals.gameStats.isInBossMode);
-        _plane ??= GameObject.FindWithTag("Plane" + Globals.selectedPlane.index)?.GetComponent<PlaneMover>();
+        _plane ??= GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index))?.GetComponent<PlaneMover>();
         if (_plane == null || _landscape == null || !Globals.selectedPlane.isAlive)
         {
             input.axes["Horizontal"] = 0f;

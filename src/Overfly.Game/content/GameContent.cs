@@ -57,7 +57,7 @@ public static class GameContent
         var host = GameHost.Current;
         var stats = Globals.gameStats;
         var landscape = GameObject.Find("Landscape Manager")?.GetComponent<LandscapeManager>();
-        var plane = GameObject.FindWithTag("Plane" + Globals.selectedPlane.index)?.GetComponent<PlaneMover>();
+        var plane = GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index))?.GetComponent<PlaneMover>();
         var sb = new StringBuilder("{");
         void Num(string key, double value) => sb.Append('"').Append(key).Append("\":").Append(value.ToString("0.###", CultureInfo.InvariantCulture)).Append(',');
         void Str(string key, string value) => sb.Append('"').Append(key).Append("\":\"").Append(value).Append("\",");
