@@ -1,20 +1,5 @@
 namespace Overfly.Platform;
 
-/// <summary>Everything a host is built from; each service has a quiet default for tests.</summary>
-public sealed class HostOptions
-{
-    public int seed = 12345;
-    public IClock? clock;
-    public IAudioBackend? audio;
-    public INativeBackend? native;
-    public IUrlOpener? urlOpener;
-    public ILogSink? log;
-    public ITextMeasurer? textMeasurer;
-    public Storage.IPreferences? preferences;
-    /// <summary>Rethrow exceptions from components instead of logging them (tests want the fault).</summary>
-    public bool rethrowComponentExceptions;
-}
-
 /// <summary>
 /// One running game: its objects, clock, input, devices and services. The static facades
 /// (<see cref="Time"/>, <see cref="Input"/>, ...) point at <see cref="Current"/>.
@@ -224,20 +209,4 @@ public sealed class GameHost : IDisposable
         audio.Dispose();
         (log as IDisposable)?.Dispose();
     }
-}
-
-public sealed class ComponentException(string message, Exception inner) : Exception(message, inner);
-
-public enum FramePhase
-{
-    EarlyFrame = 0,
-    AfterRoutines = 1,
-    AfterLateUpdate = 2,
-}
-
-/// <summary>A per-host service ticked once per frame at its phase.</summary>
-public interface IFrameHook
-{
-    FramePhase Phase { get; }
-    void Tick(GameHost host);
 }

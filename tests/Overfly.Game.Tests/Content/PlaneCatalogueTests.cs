@@ -57,7 +57,7 @@ public class PlaneCatalogueTests : PersistenceTestBase
 
         var manager = AirplaneManager.GetOrCreate();
         Assert.Same(manager, AirplaneManager.GetOrCreate());
-        Assert.Single(World.Current.AllObjects, o => o.name == "Main Manager");
+        Assert.Single(Overfly.Platform.World.Current.AllObjects, o => o.name == "Main Manager");
 
         Assert.Equal(Enumerable.Range(0, 15), manager.airplanePrefs.Select(p => p.planeListIndex));
         var seagull = manager.airplanePrefs[4];

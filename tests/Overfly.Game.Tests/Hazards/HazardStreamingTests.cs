@@ -1,4 +1,4 @@
-using Overfly.Game.Tests.Streaming;
+using Overfly.Game.Tests.World;
 
 namespace Overfly.Game.Tests.Hazards;
 

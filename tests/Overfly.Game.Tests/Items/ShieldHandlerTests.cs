@@ -27,7 +27,7 @@ public sealed class ShieldHandlerTests : HostedTest
     float Left => shields.uiScreenLeft;
     float SlideTime => 1.4f / 3f;
 
-    static GameObject Panel(string name) => World.Current.FindIncludingInactive(name)!;
+    static GameObject Panel(string name) => Overfly.Platform.World.Current.FindIncludingInactive(name)!;
     static UIProgressBar Bar(string name) => Widgets.Find<UIProgressBar>(name, true)!;
 
     /// <summary>Runs until the mode's panel is in and its clock has started.</summary>

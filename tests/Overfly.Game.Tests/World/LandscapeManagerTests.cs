@@ -1,4 +1,4 @@
-namespace Overfly.Game.Tests.Streaming;
+namespace Overfly.Game.Tests.World;
 
 public sealed class LandscapeManagerTests : WorldFixture
 {

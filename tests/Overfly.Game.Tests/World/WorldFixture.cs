@@ -1,4 +1,4 @@
-namespace Overfly.Game.Tests.Streaming;
+namespace Overfly.Game.Tests.World;
 
 /// <summary>A headless host with the game's real tile catalogue, scenario and streaming, and no plane.</summary>
 public abstract class WorldFixture : HostedTest

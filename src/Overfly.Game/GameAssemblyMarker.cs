@@ -1,4 +1,0 @@
-namespace Overfly;
-internal static class GameAssemblyMarker
-{
-}

@@ -1,0 +1,3 @@
+namespace Overfly.Platform;
+
+public sealed class ComponentException(string message, Exception inner) : Exception(message, inner);

@@ -1,0 +1,9 @@
+using System.Globalization;
+
+namespace Overfly.Platform;
+
+/// <summary>Measures text for layout and hit testing; the desktop measures with its real font.</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float fontSize);
+}

@@ -1,0 +1,10 @@
+using System.Globalization;
+
+namespace Overfly.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,66 @@
+namespace Overfly.Platform;
+
+/// <summary>
+/// The device's input for the current frame, filled by the desktop backend or by a test script
+/// before the frame runs.
+/// </summary>
+public sealed class InputState
+{
+    public readonly List<Touch> touches = new(4);
+    public Vector2 mousePosition;
+    public readonly bool[] mouseHeld = new bool[3];
+    public readonly bool[] mouseDown = new bool[3];
+    public readonly bool[] mouseUp = new bool[3];
+    public float mouseScroll;
+    public readonly bool[] keyHeld = new bool[(int)KeyCode.Count];
+    public readonly bool[] keyDown = new bool[(int)KeyCode.Count];
+    public readonly bool[] keyUp = new bool[(int)KeyCode.Count];
+    /// <summary>Device acceleration in g; at rest in the default pose it reads (0, -0.7, -0.7).</summary>
+    public Vector3 acceleration = new(0f, -0.7f, -0.7f);
+    public readonly Dictionary<string, float> axes = new(StringComparer.Ordinal) { ["Horizontal"] = 0f, ["Vertical"] = 0f };
+    public readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal) { ["Fire1"] = false };
+    public readonly Dictionary<string, bool> buttonsDown = new(StringComparer.Ordinal) { ["Fire1"] = false };
+    public string[] joystickNames = Array.Empty<string>();
+    private readonly List<string> _buttonNames = new();
+
+    /// <summary>Sets a key's held state, deriving its down and up edges for this frame.</summary>
+    public void SetKey(KeyCode key, bool held)
+    {
+        int k = (int)key;
+        if (held && !keyHeld[k]) keyDown[k] = true;
+        if (!held && keyHeld[k]) keyUp[k] = true;
+        keyHeld[k] = held;
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if (held && !mouseHeld[button]) mouseDown[button] = true;
+        if (!held && mouseHeld[button]) mouseUp[button] = true;
+        mouseHeld[button] = held;
+    }
+
+    public void SetButton(string name, bool held)
+    {
+        buttons.TryGetValue(name, out bool was);
+        buttonsDown[name] = held && !was;
+        buttons[name] = held;
+    }
+
+    /// <summary>Clears the one-frame edges once a frame has used them.</summary>
+    internal void EndFrame()
+    {
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+        Array.Clear(mouseDown);
+        Array.Clear(mouseUp);
+        mouseScroll = 0f;
+        _buttonNames.Clear();
+        _buttonNames.AddRange(buttonsDown.Keys);
+        foreach (var name in _buttonNames) buttonsDown[name] = false;
+        // Ended touches are gone next frame; the backend or script re-adds the live ones.
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            if (touches[i].phase is TouchPhase.Ended or TouchPhase.Canceled) touches.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Overfly.Platform;
+
+public enum CameraClear
+{
+    Sky,
+    SolidColor,
+    None,
+}

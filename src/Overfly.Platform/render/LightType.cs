@@ -1,0 +1,6 @@
+namespace Overfly.Platform;
+
+public enum LightType
+{
+    Directional,
+}
