@@ -8,18 +8,57 @@ internal static class Boot
     /// <summary>Registers everything and opens the first scene; false when --scene names no scene.</summary>
     public static bool Start(GameHost host, DesktopOptions options, TextWriter stderr)
     {
-        GameBoot.Register(host);
+        Register(host);
         if (options.autopilot) GameBoot.EnableAutoPilot();
-        StressScene.Register(host);
         string scene = options.scene ?? GameBoot.FirstScene;
-        if (host.scenes.IndexOf(scene) < 0)
-        {
-            stderr.WriteLine($"Overfly: unknown scene \"{scene}\"");
-            stderr.WriteLine(CommandLine.Usage);
-            return false;
-        }
+        if (!CheckScene(host, scene, stderr)) return false;
         host.log.Write(LogLevel.Info, $"opening scene {scene}");
         host.scenes.LoadNow(scene);
         return true;
+    }
+
+    /// <summary>Every scene and resource the executable knows.</summary>
+    private static void Register(GameHost host)
+    {
+        GameBoot.Register(host);
+        StressScene.Register(host);
+    }
+
+    /// <summary>
+    /// The scenes --scene can open, in build-index order, read from a scratch host's registry so
+    /// that a name can be checked before a window or a data folder is opened.
+    /// </summary>
+    public static List<string> SceneNames()
+    {
+        var previous = GameHost.HasCurrent ? GameHost.Current : null;
+        var prefs = PlayerPrefs.Backend;
+        try
+        {
+            using var scratch = new GameHost();
+            Register(scratch);
+            return scratch.scenes.Names.ToList();
+        }
+        finally
+        {
+            if (previous != null) GameHost.Current = previous;
+            PlayerPrefs.Backend = prefs;
+        }
+    }
+
+    /// <summary>One line for the help and for a wrong --scene: the names, the first scene marked.</summary>
+    public static string SceneList(IEnumerable<string> names) =>
+        "Scenes for --scene: " + string.Join(", ", names.Select(n => n == GameBoot.FirstScene ? n + " (the default)" : n));
+
+    /// <summary>True when the scene is registered on a scratch host; otherwise says so with the list of names.</summary>
+    public static bool CheckScene(string scene, TextWriter stderr) => Check(scene, SceneNames(), stderr);
+
+    private static bool CheckScene(GameHost host, string scene, TextWriter stderr) => Check(scene, host.scenes.Names.ToList(), stderr);
+
+    private static bool Check(string scene, List<string> names, TextWriter stderr)
+    {
+        if (names.Contains(scene)) return true;
+        stderr.WriteLine($"Overfly: unknown scene \"{scene}\"");
+        stderr.WriteLine(SceneList(names));
+        return false;
     }
 }

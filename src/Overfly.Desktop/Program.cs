@@ -19,8 +19,11 @@ internal static class Program
         if (options.help)
         {
             stdout.WriteLine(CommandLine.Usage);
+            stdout.WriteLine(Boot.SceneList(Boot.SceneNames()));
             return ExitOk;
         }
+        // Before any window or data folder is opened, so every kind of run fails the same way.
+        if (options.scene != null && !Boot.CheckScene(options.scene, stderr)) return ExitUsage;
         return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr);
     }
 }

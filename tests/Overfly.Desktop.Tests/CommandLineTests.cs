@@ -42,6 +42,8 @@ public class CommandLineTests
         var (code, stdout, _) = Run("--help");
         Assert.Equal(0, code);
         Assert.Contains("--screenshot FILE", stdout);
+        Assert.Contains(Boot.SceneList(Boot.SceneNames()), stdout);
+        Assert.Contains("RenderStress", stdout);
     }
 
     [Fact]
@@ -103,11 +105,21 @@ public class CommandLineTests
     public void The_loop_figures_go_inside_a_json_summary_and_after_any_other(string summary, string line) =>
         Assert.Equal(line, HeadlessRun.SummaryLine(summary, 60.2, 0.1));
 
-    [Fact]
-    public void An_unknown_scene_is_a_usage_error()
+    [Theory]
+    [InlineData("--headless", "--frames", "1")]
+    [InlineData("--screenshot", "shot.png", "--frames", "1")]
+    [InlineData("--windowed")]
+    public void An_unknown_scene_is_a_usage_error_that_lists_the_scenes_before_anything_opens(params string[] mode)
     {
-        var (code, _, stderr) = Run("--headless", "--frames", "1", "--scene", "Nowhere");
+        string dir = Path.Combine(Path.GetTempPath(), "overfly-scene-" + Guid.NewGuid().ToString("N"));
+        var (code, stdout, stderr) = Run([.. mode, "--scene", "Nowhere", "--data-dir", dir]);
         Assert.Equal(2, code);
-        Assert.Contains("unknown scene \"Nowhere\"", stderr);
+        Assert.Equal("", stdout);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["Overfly: unknown scene \"Nowhere\"", Boot.SceneList(Boot.SceneNames())], lines);
+        foreach (var name in new[] { GameBoot.FirstScene + " (the default)", "gameScene", "Showcase", "RenderStress" }) Assert.Contains(name, lines[1]);
+        // Neither a window nor the data folder was opened.
+        Assert.False(Directory.Exists(dir));
+        Assert.False(File.Exists("shot.png"));
     }
 }

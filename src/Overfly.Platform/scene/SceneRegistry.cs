@@ -25,6 +25,9 @@ public sealed class SceneRegistry
 
     public int IndexOf(string name) => _scenes.FindIndex(s => s.name == name);
 
+    /// <summary>The registered names, in build-index order.</summary>
+    public IEnumerable<string> Names => _scenes.Select(s => s.name);
+
     public void Load(string name)
     {
         int i = IndexOf(name);
