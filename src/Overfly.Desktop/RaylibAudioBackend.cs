@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Overfly.Platform;
 using Raylib_cs;
 
@@ -36,12 +37,20 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
 
     public static IAudioBackend Create(ILogSink log)
     {
+        // Without a sound card the drivers tried in turn print a screenful; the game says it once.
+        RaylibLog.EnsureInstalled(log);
+        RaylibLog.HoldAudio();
+        bool quietAlsa = AlsaErrors.Silence();
         Raylib.InitAudioDevice();
+        if (quietAlsa) AlsaErrors.Restore();
+        var held = RaylibLog.ReleaseAudio();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Write(LogLevel.Warning, "no audio device; the game runs silently");
+            string why = held.Count > 0 ? $" ({held[^1]})" : "";
+            log.Write(LogLevel.Warning, $"no sound device could be opened{why}; the game runs silent");
             return new SilentAudioBackend();
         }
+        foreach (var line in held) log.Write(LogLevel.Warning, line);
         return new RaylibAudioBackend(log);
     }
 
@@ -206,4 +215,37 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
         _clips.Clear();
         Raylib.CloseAudioDevice();
     }
+}
+
+/// <summary>
+/// The ALSA library's error printer, switched off while the sound device is probed: it prints
+/// every failed step of looking for a card straight to standard error.
+/// </summary>
+internal static unsafe partial class AlsaErrors
+{
+    /// <summary>True when the quiet handler is in place.</summary>
+    public static bool Silence()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return snd_lib_error_set_handler(&Quiet) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Puts ALSA's own printer back, so errors of a device in use are seen.</summary>
+    public static void Restore() => _ = snd_lib_error_set_handler(null);
+
+    // The C handler is variadic; the fixed arguments arrive where a plain function expects them.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void Quiet(sbyte* file, int line, sbyte* function, int err, sbyte* format)
+    {
+    }
+
+    [LibraryImport("libasound.so.2")]
+    private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Overfly.Desktop;
 
 namespace Overfly.Desktop.Tests;
@@ -56,4 +57,63 @@ public class AudioBackendTests
         Run(5.2f);
         Assert.Null(looped.backendData);
     }
+}
+
+public partial class QuietAudioStartTests
+{
+    [Fact]
+    public void Opening_the_sound_device_prints_nothing_and_a_failure_is_one_line_in_the_log()
+    {
+        // The capture below swaps the process's output descriptors, a Linux matter.
+        if (!OperatingSystem.IsLinux()) return;
+        var log = new MemoryLogSink();
+        string path = Path.GetTempFileName();
+        IAudioBackend audio;
+        // Native libraries write to the descriptors directly, past Console, so those are what is captured.
+        Console.Out.Flush();
+        Console.Error.Flush();
+        int outSaved = dup(1), errSaved = dup(2);
+        int file = open(path, 1 /* O_WRONLY */);
+        try
+        {
+            dup2(file, 1);
+            dup2(file, 2);
+            audio = RaylibAudioBackend.Create(log);
+        }
+        finally
+        {
+            Console.Out.Flush();
+            Console.Error.Flush();
+            dup2(outSaved, 1);
+            dup2(errSaved, 2);
+            close(file);
+            close(outSaved);
+            close(errSaved);
+        }
+        string printed = File.ReadAllText(path);
+        File.Delete(path);
+        audio.Dispose();
+
+        Assert.Equal("", printed);
+        if (audio is RaylibAudioBackend)
+        {
+            Assert.DoesNotContain(log.lines, l => l.message.Contains("runs silent", StringComparison.Ordinal));
+            return;
+        }
+        var (level, message) = Assert.Single(log.lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("the game runs silent", message);
+    }
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int dup(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int dup2(int from, int to);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int close(int fd);
 }
