@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using Overfly.Desktop;
 using Overfly.Platform.UI;
 using Raylib_cs;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Overfly.Desktop.Tests;
 
@@ -24,21 +26,34 @@ internal static unsafe class PixelWindow
     /// <summary>Null when the window is open; otherwise why the pixel tests cannot run.</summary>
     public static string? Failure => s_failure.Value;
 
+    /// <summary>What a skipped pixel test says; the full reason is printed once per run (see <see cref="PixelWindowFixture"/>).</summary>
+    public static string? SkipReason => Failure == null ? null : "no display for the pixel window. " + Remedy;
+
+    public const string VirtualDisplayRun = "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test";
+
+    /// <summary>What to do about a missing display.</summary>
+    public static string Remedy => OnPath("xvfb-run")
+        ? $"Run the tests under a virtual display: {VirtualDisplayRun}"
+        : $"Install xvfb (apt-get install xvfb), then run the tests under a virtual display: {VirtualDisplayRun}";
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+
     private static string? Start()
     {
-        if (DisplayProbe.Problem() is { } problem)
-        {
-            return $"no display: {problem} (run the tests under xvfb-run, as .ci/run does)";
-        }
+        if (DisplayProbe.Problem() is { } problem) return problem;
         string? failure = null;
         using var ready = new ManualResetEventSlim();
         var thread = new Thread(() =>
         {
+            var log = new MemoryLogSink();
             try
             {
-                if (!Window.Open(Width, Height, "Overfly pixel tests", vsync: false, new MemoryLogSink()))
+                if (!Window.Open(Width, Height, "Overfly pixel tests", vsync: false, log))
                 {
-                    failure = "no display: the test window could not be created";
+                    var errors = log.lines.Where(l => l.level != LogLevel.Info).Select(l => l.message);
+                    failure = string.Join("; ", errors.Prepend("the test window could not be created"));
                     return;
                 }
                 s_fonts = new FontLibrary(new MemoryLogSink());
@@ -48,7 +63,7 @@ internal static unsafe class PixelWindow
             }
             catch (Exception e)
             {
-                failure = "no display: " + e.Message;
+                failure = "the test window could not be created: " + e.Message;
                 return;
             }
             finally
@@ -148,9 +163,20 @@ internal static unsafe class PixelWindow
     }
 }
 
-/// <summary>Shared by the pixel tests: the one window, closed when the collection is done.</summary>
+/// <summary>
+/// Shared by the pixel tests: the one window, closed when the collection is done. Made once per
+/// run, so it is where a missing display is reported, rather than in every skipped test.
+/// </summary>
 public sealed class PixelWindowFixture : IDisposable
 {
+    public PixelWindowFixture(IMessageSink messages)
+    {
+        if (PixelWindow.Failure is { } why)
+        {
+            messages.OnMessage(new DiagnosticMessage($"Pixel tests skipped: {why}. {PixelWindow.Remedy}"));
+        }
+    }
+
     public void Dispose() => PixelWindow.Shutdown();
 }
 
@@ -193,7 +219,7 @@ public sealed class PixelFactAttribute : FactAttribute
 {
     public PixelFactAttribute()
     {
-        if (PixelWindow.Failure is { } why) Skip = why;
+        if (PixelWindow.SkipReason is { } why) Skip = why;
     }
 }
 
@@ -202,7 +228,7 @@ public sealed class PixelTheoryAttribute : TheoryAttribute
 {
     public PixelTheoryAttribute()
     {
-        if (PixelWindow.Failure is { } why) Skip = why;
+        if (PixelWindow.SkipReason is { } why) Skip = why;
     }
 }
 
