@@ -29,12 +29,20 @@ internal static class CommandLine
           --windowed            start in a window
           --fullscreen          start full screen
           --seed N              seed the random source with the integer N
-          --scene NAME          open the scene NAME first (RenderStress: 500 shapes, a renderer load test)
+          --scene NAME          open the scene NAME first (names below; RenderStress is a renderer load test)
           --screenshot FILE     run --frames N frames at 1/60 s each, save the last one as a PNG, exit
           --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
           --headless            run without a window (needs --frames N) and print a one-line summary
           --autopilot           let the built-in pilot fly (always on with --headless)
           --help                show this help
+
+        A window needs a display; without one, use --headless or run under xvfb-run.
+        Settings, progress and the log (overfly.log, also echoed to standard error) are kept in the data
+        folder: $XDG_DATA_HOME/overfly or ~/.local/share/overfly on Linux, ~/Library/Application Support/Overfly
+        on macOS, %APPDATA%\Overfly on Windows, or the folder given with --data-dir. --screenshot and
+        --headless runs write files only when --data-dir is given.
+        A damaged save is set aside beside it (prefs.dat.corrupt-TIME), never overwritten; the previous
+        good copy (prefs.dat.bak) is restored, or the game starts from defaults.
         """;
 
     public const int MaxFrames = 10_000_000;
