@@ -39,11 +39,18 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
     {
         // Without a sound card the drivers tried in turn print a screenful; the game says it once.
         RaylibLog.EnsureInstalled(log);
-        RaylibLog.HoldAudio();
+        RaylibLog.Hold();
         bool quietAlsa = AlsaErrors.Silence();
-        Raylib.InitAudioDevice();
-        if (quietAlsa) AlsaErrors.Restore();
-        var held = RaylibLog.ReleaseAudio();
+        List<string> held;
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            if (quietAlsa) AlsaErrors.Restore();
+            held = RaylibLog.Release();
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             string why = held.Count > 0 ? $" ({held[^1]})" : "";

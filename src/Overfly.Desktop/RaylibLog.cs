@@ -7,13 +7,14 @@ namespace Overfly.Desktop;
 
 /// <summary>
 /// Sends raylib's warnings and errors to the game's log instead of standard output. While the
-/// sound device is being opened its audio lines are held back: a machine without sound gets one
-/// line from the game instead.
+/// sound device is being opened its lines are held back: a machine without sound gets one line
+/// from the game instead.
 /// </summary>
 internal static unsafe class RaylibLog
 {
     private static ILogSink? s_sink;
     private static List<string>? s_held;
+    private static readonly Lock s_lock = new();
 
     /// <summary>Call before the first raylib call that can log.</summary>
     public static void Install(ILogSink sink)
@@ -29,15 +30,21 @@ internal static unsafe class RaylibLog
         if (s_sink == null) Install(sink);
     }
 
-    /// <summary>From now on raylib's audio lines are kept back (see <see cref="ReleaseAudio"/>).</summary>
-    public static void HoldAudio() => s_held = new List<string>();
-
-    /// <summary>Stops holding audio lines and gives back those held.</summary>
-    public static List<string> ReleaseAudio()
+    /// <summary>From now on raylib's lines are kept back (see <see cref="Release"/>).</summary>
+    public static void Hold()
     {
-        var held = s_held ?? new List<string>();
-        s_held = null;
-        return held;
+        lock (s_lock) s_held = new List<string>();
+    }
+
+    /// <summary>Stops holding lines and gives back those held.</summary>
+    public static List<string> Release()
+    {
+        lock (s_lock)
+        {
+            var held = s_held ?? new List<string>();
+            s_held = null;
+            return held;
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -53,16 +60,26 @@ internal static unsafe class RaylibLog
             message = Marshal.PtrToStringUTF8((nint)text) ?? "";
         }
         message = message.TrimEnd();
-        var held = s_held;
-        if (held != null && message.StartsWith("AUDIO:", StringComparison.Ordinal))
-        {
-            lock (held) held.Add(message);
-            return;
-        }
         var kind = (TraceLogLevel)level;
-        var sink = s_sink;
-        if (sink != null) sink.Write(kind >= TraceLogLevel.Error ? LogLevel.Error : kind == TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info, message);
-        else Console.Error.WriteLine(message);
+        // The sound library may log from its own thread.
+        lock (s_lock)
+        {
+            if (s_held != null)
+            {
+                s_held.Add(message);
+                return;
+            }
+            try
+            {
+                var sink = s_sink;
+                if (sink != null) sink.Write(kind >= TraceLogLevel.Error ? LogLevel.Error : kind == TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info, message);
+                else Console.Error.WriteLine(message);
+            }
+            catch (Exception)
+            {
+                // An exception must not cross back into native code; a lost log line is the lesser harm.
+            }
+        }
         // raylib ends the process on a fatal error, but not when a callback is set.
         if (kind == TraceLogLevel.Fatal) Environment.Exit(1);
     }
