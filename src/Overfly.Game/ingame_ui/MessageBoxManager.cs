@@ -42,6 +42,7 @@ public class MessageBoxManager : Behaviour
     public UILabel? lblMessageBoxMessage;
     public UILabel? lblMessageBoxButton;
     public GameObject? panelMessageBoxFreeGame;
+    public UISprite? imgMessageBoxIcon;
     private UIFocusScope? _focus;
 
     protected override void Awake()
@@ -57,6 +58,7 @@ public class MessageBoxManager : Behaviour
         lblMessageBoxMessage = world.FindIncludingInactive(MessageBoxUi.MessageLabel)?.GetComponent<UILabel>();
         lblMessageBoxButton = world.FindIncludingInactive(MessageBoxUi.ButtonLabel)?.GetComponent<UILabel>();
         panelMessageBoxFreeGame = world.FindIncludingInactive(MessageBoxUi.FreeGamePanel);
+        imgMessageBoxIcon = world.FindIncludingInactive(MessageBoxUi.IconSprite)?.GetComponent<UISprite>();
         _focus = panelMessageBox?.GetComponent<UIFocusScope>();
 
         panelMessageBoxFreeGame?.SetActive(false);
@@ -77,7 +79,8 @@ public class MessageBoxManager : Behaviour
         this.message = message;
         buttonText = lblButton;
         if (lblMessageBoxMessage != null) lblMessageBoxMessage.text = message;
-        if (lblMessageBoxButton != null) lblMessageBoxButton.text = lblButton;
+        if (lblMessageBoxButton != null) lblMessageBoxButton.text = lblButton.ToUpper(LocalizedLabel.LanguageCulture());
+        if (imgMessageBoxIcon != null) imgMessageBoxIcon.icon = IconFor(mbType);
 
         // OK shows whenever the box can be closed: a box left without it after a closed-only
         // one could never be answered with OK.
@@ -96,6 +99,14 @@ public class MessageBoxManager : Behaviour
             _focus.enabled = true;
         }
     }
+
+    private static string IconFor(MessageBoxType type) => type switch
+    {
+        MessageBoxType.Quit => UiIcons.Power,
+        MessageBoxType.CalibrateAndGo => UiIcons.Gear,
+        MessageBoxType.Tutorial => UiIcons.Star,
+        _ => UiIcons.Info,
+    };
 
     public bool IsActive() => isTransparentBackgroundActive;
 

@@ -14,6 +14,7 @@ public static class MessageBoxUi
     public const string MessageLabel = "lblMessageBoxMessage";
     public const string ButtonLabel = "lblMessageBoxButton";
     public const string FreeGamePanel = "panelMessageBoxFreeGame";
+    public const string IconSprite = "imgMessageBoxIcon";
 
     public static readonly Vector2 Size = new(640f, 336f);
 
@@ -30,15 +31,18 @@ public static class MessageBoxUi
         var inner = Widgets.CreatePanel(box.transform, BoxInner);
         var t = inner.transform;
         MenuUi.Card(t, "bckMessageBox", Vector2.Zero, Size, MenuStyle.Panel);
-        // A warm rule over the text ties the box to the rest of the menus.
-        Widgets.CreateSprite(t, "imgMessageBoxRule", new Vector2(0f, Size.Y * 0.5f - 40f), new Vector2(96f, 6f), MenuStyle.Accent, 3f, 5);
+        // The kind of message reads at a glance from the badge at the top.
+        Widgets.CreateSprite(t, "bckMessageBoxIcon", new Vector2(0f, Size.Y * 0.5f - 64f), new Vector2(72f, 72f), MenuStyle.PanelRaised, 36f, 5);
+        Widgets.CreateIcon(t, IconSprite, UiIcons.Info, new Vector2(0f, Size.Y * 0.5f - 64f), 40f, MenuStyle.Accent, 6);
 
-        var text = Widgets.CreateLabel(t, MessageLabel, "", new Vector2(0f, 40f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Center, 6);
+        var text = Widgets.CreateLabel(t, MessageLabel, "", new Vector2(0f, 8f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Center, 6);
         text.maxWidth = Size.X - 96f;
 
-        var ok = Widgets.CreateButton(t, OkButton, new Vector2(0f, -Size.Y * 0.5f + 72f), new Vector2(256f, 72f), MenuStyle.Accent,
+        var ok = Widgets.CreateButton(t, OkButton, new Vector2(0f, -Size.Y * 0.5f + 64f), new Vector2(256f, 64f), MenuStyle.Accent,
             null, MenuStyle.Body, () => Box().OnMessageBoxOKClicked(), 6, MenuStyle.ButtonRadius);
-        Widgets.CreateLabel(ok.transform, ButtonLabel, "", Vector2.Zero, MenuStyle.Body, MenuStyle.Text, TextAlignment.Center, 7);
+        Widgets.CreateSprite(ok.transform, OkButton + "Shadow", new Vector2(0f, -6f), new Vector2(256f, 64f), MenuUi.WithAlpha(MenuStyle.Shadow, 0.35f), MenuStyle.ButtonRadius, 5);
+        Widgets.CreateSprite(ok.transform, OkButton + "Face", new Vector2(0f, 14f), new Vector2(248f, 28f), MenuUi.WithAlpha(Color.white, 0.08f), MenuStyle.ButtonRadius - 4f, 7);
+        Widgets.CreateLabel(ok.transform, ButtonLabel, "", Vector2.Zero, MenuStyle.Body, MenuStyle.Text, TextAlignment.Center, 8);
         focus.primary = ok;
 
         var close = MenuUi.IconButton(t, CloseButton, UiIcons.Close, new Vector2(Size.X * 0.5f - 40f, Size.Y * 0.5f - 40f), 48f,

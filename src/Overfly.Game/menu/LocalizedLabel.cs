@@ -41,7 +41,7 @@ public sealed class LocalizedLabel : Behaviour
     }
 
     // Turkish capitals dot the i (i → İ); other languages use the invariant rules.
-    private static System.Globalization.CultureInfo LanguageCulture() =>
+    internal static System.Globalization.CultureInfo LanguageCulture() =>
         Localization.language == LanguageHelper.Turkish
             ? System.Globalization.CultureInfo.GetCultureInfo("tr-TR")
             : System.Globalization.CultureInfo.InvariantCulture;

@@ -51,8 +51,9 @@ public static class MenuScene
         MenuUi.Dimmer(root, "panelTransparency", "transparentBackground", MenuStyle.DepthDimming, 0f);
         BuildPopups(root, menu, garage, difficulty, controls, social);
         MessageBoxUi.Build(root, ManagerName);
-        // The curtain covers the first moment of the scene and lifts over a second.
-        MenuUi.Dimmer(root, "panelTransparency2", "transparentBackground2", MenuStyle.DepthCurtain, 1f);
+        // The curtain covers the first moment of the scene and lifts over a second; the buttons
+        // unlock before it has quite gone, so it lets clicks through.
+        MenuUi.Dimmer(root, "panelTransparency2", "transparentBackground2", MenuStyle.DepthCurtain, 1f).blocksInput = false;
     }
 
     // --- The 3D world ---
