@@ -72,6 +72,9 @@ public class MessageBoxManager : Behaviour
     /// <summary>Opens a box, replacing whatever box is open (there is no queue).</summary>
     public void MoveIn(MessageBoxType mbType, string message, string lblButton, bool hasCloseButton, bool canClose, bool hasFreeGameButton)
     {
+        // A tutorial replaced by another kind of box is over: nothing else would end it.
+        if (isTransparentBackgroundActive && messageBoxType == MessageBoxType.Tutorial && mbType != MessageBoxType.Tutorial)
+            Globals.isShowingTutorial = false;
         canBeClosed = canClose;
         messageBoxType = mbType;
         MenuGlobals.BeginTransition(0f);
