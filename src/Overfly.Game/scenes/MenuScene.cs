@@ -284,12 +284,12 @@ public static class MenuScene
 
     private static void BuildMoney(Transform parent, string name, string role)
     {
-        var money = Anchored(parent, name, new Vector2(0.5f, 0.5f), new Vector2(-184f, -56f), OutScreenOrientation.OutTop);
-        var back = MenuUi.Card(money, "bck" + role + "Money", Vector2.Zero, new Vector2(320f, 56f), MenuStyle.Panel, 28f);
-        Widgets.CreateIcon(money, "img" + role + "Coin", UiIcons.Coin, new Vector2(-128f, 0f), 32f, MenuStyle.Coin, 4);
-        var coins = Widgets.CreateLabel(money, "lbl" + role + "Coin", "0", new Vector2(-104f, 0f), MenuStyle.Body, MenuStyle.Coin, TextAlignment.Left, 4);
-        Widgets.CreateIcon(money, "img" + role + "Gem", UiIcons.Gem, new Vector2(40f, 0f), 32f, MenuStyle.Gem, 4);
-        var gems = Widgets.CreateLabel(money, "lbl" + role + "Gem", "0", new Vector2(64f, 0f), MenuStyle.Body, MenuStyle.Gem, TextAlignment.Left, 4);
+        var money = Anchored(parent, name, new Vector2(0.5f, 0.5f), new Vector2(-168f, -56f), OutScreenOrientation.OutTop);
+        var back = MenuUi.Card(money, "bck" + role + "Money", Vector2.Zero, new Vector2(288f, 56f), MenuStyle.Panel, 28f);
+        Widgets.CreateIcon(money, "img" + role + "Coin", UiIcons.Coin, new Vector2(-112f, 0f), 32f, MenuStyle.Coin, 4);
+        var coins = Widgets.CreateLabel(money, "lbl" + role + "Coin", "0", new Vector2(-88f, 0f), MenuStyle.Body, MenuStyle.Coin, TextAlignment.Left, 4);
+        Widgets.CreateIcon(money, "img" + role + "Gem", UiIcons.Gem, new Vector2(24f, 0f), 32f, MenuStyle.Gem, 4);
+        var gems = Widgets.CreateLabel(money, "lbl" + role + "Gem", "0", new Vector2(48f, 0f), MenuStyle.Body, MenuStyle.Gem, TextAlignment.Left, 4);
         var display = back.gameObject.AddComponent<MoneyDisplay>();
         display.coins = coins;
         display.gems = gems;
