@@ -153,6 +153,8 @@ public sealed class MenuManager : Behaviour
 
     private void UpdateDimming(float dt)
     {
+        // Behind an open popup nothing is clickable; once it closes, the clearing dimming no longer holds clicks back.
+        transparentBackground.blocksInput = isTransparentBackgroundActive;
         float a = transparentBackground.alpha;
         a = isTransparentBackgroundActive ? Math.Min(DimmingTop, a + dt) : Math.Max(0f, a - dt);
         if (a <= 0.001f)
