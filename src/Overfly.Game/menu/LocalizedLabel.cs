@@ -32,6 +32,8 @@ public sealed class LocalizedLabel : Behaviour
 
     protected override void OnDisable() => Localization.LanguageChanged -= Refresh;
 
+    protected override void OnDestroy() => Localization.LanguageChanged -= Refresh;
+
     public void Refresh()
     {
         _label ??= GetComponent<UILabel>();
