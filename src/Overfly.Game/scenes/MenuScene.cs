@@ -197,9 +197,9 @@ public static class MenuScene
         string[] buttons = ["btnDifficultyEasy", "btnDifficultyNormal", "btnDifficultyHard", "btnDifficultyNightmare"];
         for (int i = 0; i < levels.Length; i++)
         {
-            var holder = Anchored(s, MenuDifficultyManager.Holders[i], Vector2.Zero, new Vector2((i - 1.5f) * 264f, 0f), OutScreenOrientation.OutBottom);
+            var holder = Anchored(s, MenuDifficultyManager.Holders[i], Vector2.Zero, new Vector2((i - 1.5f) * 240f, 0f), OutScreenOrientation.OutBottom);
             holder.gameObject.GetComponent<MenuItemTweener>()!.animationDelay = 0.08f * i;
-            var b = MenuUi.Button(holder, buttons[i], levels[i].key, Vector2.Zero, new Vector2(240f, 176f), levels[i].click, fontSize: MenuStyle.Body);
+            var b = MenuUi.Button(holder, buttons[i], levels[i].key, Vector2.Zero, new Vector2(224f, 176f), levels[i].click, fontSize: MenuStyle.Body);
             Widgets.CreateSprite(b.transform, buttons[i] + "Stripe", new Vector2(0f, -64f), new Vector2(160f, 8f), levels[i].stripe, 4f, 5);
             if (i == 1) focus.primary = b;
         }
