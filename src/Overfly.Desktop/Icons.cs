@@ -9,7 +9,7 @@ internal static class Icons
     public static readonly string[] Names =
     {
         "coin", "gem", "fuel", "heart", "shield", "pause", "play", "home", "retry", "star",
-        "lock", "arrow_left", "arrow_right", "check", "close", "sound", "music", "gear",
+        "lock", "arrow_left", "arrow_right", "check", "close", "sound", "music", "gear", "info", "power",
     };
 
     public static bool Draw(string name, Vector2 c, float s, RColor col)
@@ -125,6 +125,16 @@ internal static class Icons
                 }
                 Raylib.DrawCircleV(c, u * 0.68f, col);
                 Raylib.DrawCircleV(c, u * 0.28f, dark);
+                return true;
+            case "info":
+                Raylib.DrawRing(c, u * 0.72f, u * 0.9f, 0f, 360f, 32, col);
+                Raylib.DrawCircleV(c + P(0f, -0.38f, u), u * 0.12f, col);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - u * 0.1f, c.Y - u * 0.14f, u * 0.2f, u * 0.6f), col);
+                return true;
+            case "power":
+                // An open ring with a bar through its gap, drawn in the same stroke as the ring.
+                Raylib.DrawRing(c + P(0f, 0.08f, u), u * 0.62f, u * 0.8f, -50f, 230f, 28, col);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - u * 0.09f, c.Y - u * 0.9f, u * 0.18f, u * 0.85f), col);
                 return true;
             default:
                 // Unknown name: a plain dot keeps the layout readable.

@@ -16,6 +16,7 @@ public static class GameBoot
         Sounds.Register(host);
         GameContent.Register(host);
         host.scenes.Register(ShowcaseScene.Name, () => ShowcaseScene.Build(host));
+        MenuScene.Register(host);
         // What the start-up scene does before the first menu: the player's records come from the store.
         Globals.InitializeSettings();
     }

@@ -46,9 +46,11 @@ public static class UiIcons
     public const string Sound = "sound";
     public const string Music = "music";
     public const string Gear = "gear";
+    public const string Info = "info";
+    public const string Power = "power";
 
     public static readonly IReadOnlyList<string> All = new[]
     {
-        Coin, Gem, Fuel, Heart, Shield, Pause, Play, Home, Retry, Star, Lock, ArrowLeft, ArrowRight, Check, Close, Sound, Music, Gear,
+        Coin, Gem, Fuel, Heart, Shield, Pause, Play, Home, Retry, Star, Lock, ArrowLeft, ArrowRight, Check, Close, Sound, Music, Gear, Info, Power,
     };
 }

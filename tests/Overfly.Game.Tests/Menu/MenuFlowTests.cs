@@ -1,0 +1,67 @@
+namespace Overfly.Game.Tests.Menu;
+
+public sealed class MenuFlowTests : MenuSceneTest
+{
+    [Fact]
+    public void The_mouse_goes_from_the_main_menu_through_the_garage_and_the_difficulty_screen_into_a_run_and_back_paths_work()
+    {
+        GameBoot.Register(h.host);
+        h.LoadScene(MenuScene.Name);
+        h.Step();
+
+        WaitUntilReady();
+        Click("btnMainGarage");
+        Assert.Equal(MenuState.GarageMenu, MenuGlobals.menuState);
+        WaitUntilReady();
+        Click("btnGarageMissions");
+        Assert.True(MenuGlobals.isPanelPopupMenuActive);
+        WaitUntilReady();
+        Click("btnPopupMenuClose");
+        Assert.False(MenuGlobals.isPanelPopupMenuActive);
+
+        WaitUntilReady();
+        Click("btnGaragePlay");
+        Assert.Equal(MenuState.DifficultyMenu, MenuGlobals.menuState);
+        WaitUntilReady();
+        Click("btnDifficultyBack");
+        Assert.Equal(MenuState.GarageMenu, MenuGlobals.menuState);
+        WaitUntilReady();
+        Click("btnGaragePlay");
+        WaitUntilReady();
+        Click("btnDifficultyHard");
+
+        Assert.Equal(GameContent.GameSceneName, h.host.scenes.active.name);
+        Assert.Equal(2, Globals.gameStats.selectedDifficulty);
+        h.StepSeconds(1f);
+        Assert.Equal(GameState.Playing, Globals.gameState);
+    }
+
+    [Fact]
+    public void Settings_lead_to_about_and_to_controls_and_calibration_and_each_closes_back_to_the_main_menu()
+    {
+        GameBoot.Register(h.host);
+        h.LoadScene(MenuScene.Name);
+        var menu = GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuManager>()!;
+
+        foreach (var path in new[] { new[] { "btnMainInfo" }, new[] { "btnSettingsControls" }, new[] { "btnSettingsControls", "btnControlsCalibrate" } })
+        {
+            WaitUntilReady();
+            Click("btnMainSettings");
+            h.StepSeconds(0.8f);
+            foreach (var step in path)
+            {
+                WaitUntilReady();
+                Click(step);
+            }
+            Assert.False(MenuGlobals.isPanelSettingsActive);
+            Assert.True(MenuGlobals.isPanelInfoActive || MenuGlobals.isPanelControlsActive || MenuGlobals.isPanelCalibrationsActive);
+            Assert.True(menu.isTransparentBackgroundActive);
+            h.StepSeconds(1.6f);
+            WaitUntilReady();
+            PressEscape();
+            Assert.False(MenuGlobals.isPanelInfoActive || MenuGlobals.isPanelControlsActive || MenuGlobals.isPanelCalibrationsActive);
+            Assert.False(menu.isTransparentBackgroundActive);
+            Assert.True(menu.panelMainBottomRight.isIn);
+        }
+    }
+}
