@@ -19,7 +19,8 @@ internal static class Boot
             return false;
         }
         host.log.Write(LogLevel.Info, $"opening scene {scene}");
-        host.scenes.LoadNow(scene);
+        // Without --scene the game starts at its start screen and goes through the logo and the loading screens.
+        GameBoot.OpenFirstScene(host, options.scene);
         return true;
     }
 }

@@ -28,7 +28,7 @@ internal static class HeadlessRun
             double fps = frames / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
             double perFrame = allocated / (double)Math.Max(1, frames - warm);
             stdout.WriteLine(SummaryLine(GameBoot.Summary(host), fps, perFrame));
-            host.NotifyQuit();
+            GameBoot.Shutdown(host);
             session.Save();
             return Program.ExitOk;
         }
