@@ -37,12 +37,13 @@ internal sealed class StartUpClock
         if (_first)
         {
             _first = false;
+            _scene = scene;
             Write($"start-up: first frame drawn {SinceStart:0} ms after process start ({scene})");
         }
         if (scene != _scene)
         {
             _scene = scene;
-            if (!_first) Write($"start-up: {scene} first drawn at {SinceStart:0} ms");
+            Write($"start-up: {scene} first drawn at {SinceStart:0} ms");
             if (scene == "loadingScene" && !_loading)
             {
                 _loading = true;

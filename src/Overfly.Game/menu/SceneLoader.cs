@@ -13,10 +13,12 @@ public sealed class SceneLoader : Behaviour
     public const float MinimumHintTime = 1.5f;
     public const float MinimumPlainTime = 0.4f;
     public const string ProgressBarName = "progLoading";
+    public const string PercentLabelName = "lblLoadingPercent";
 
     /// <summary>The scene this loader opens (the main scene when no target was set).</summary>
     public string target = "";
     public UIProgressBar? progressBar;
+    public UILabel? percentLabel;
 
     private AsyncOperation? _operation;
     private double _holdUntil;
@@ -24,6 +26,7 @@ public sealed class SceneLoader : Behaviour
     private bool _continuesHint;
     private float _barFrom;
     private float _barTo = 1f;
+    private int _shownPercent = -1;
 
     protected override void Awake()
     {
@@ -32,6 +35,7 @@ public sealed class SceneLoader : Behaviour
         if (Globals.showHintOnLoading) hints.ActivateCurrentHint();
         progressBar = Widgets.Find<UIProgressBar>(ProgressBarName, includeInactive: true);
         progressBar?.SetValueWithoutNotify(0f);
+        percentLabel = Widgets.Find<UILabel>(PercentLabelName, includeInactive: true);
     }
 
     protected override void Start()
@@ -82,7 +86,14 @@ public sealed class SceneLoader : Behaviour
         float loaded = Math.Clamp(op.progress / 0.9f, 0f, 1f);
         double span = _holdUntil - _startedAt;
         float held = span <= 0 ? 1f : (float)Math.Clamp((now - _startedAt) / span, 0.0, 1.0);
-        progressBar?.SetValueWithoutNotify(_barFrom + (_barTo - _barFrom) * Math.Min(loaded, held));
+        float value = _barFrom + (_barTo - _barFrom) * Math.Min(loaded, held);
+        progressBar?.SetValueWithoutNotify(value);
+        int shown = (int)MathF.Round(value * 100f);
+        if (percentLabel != null && shown != _shownPercent)
+        {
+            _shownPercent = shown;
+            percentLabel.text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
         if (!op.allowSceneActivation && loaded >= 1f && now >= _holdUntil - 1e-6)
         {
             op.allowSceneActivation = true;

@@ -9,6 +9,7 @@ namespace Overfly;
 public static class FlowLook
 {
     public const float Grid = 8f;
+    const int GlowRings = 8;
 
     // Type scale.
     public const float Title = 88f;
@@ -40,8 +41,24 @@ public static class FlowLook
     {
         // Wide enough for any window shape at a height of 768.
         Widgets.CreateSprite(root, "imgBackdrop", Vector2.Zero, new Vector2(768f * 6f, 800f), BackdropColor, 0f, -20);
-        Widgets.CreateSprite(root, "imgBackdropGlow", new Vector2(0f, 40f), new Vector2(1040f, 1040f), BackdropGlow.WithAlpha(0.55f), 520f, -19);
-        Widgets.CreateSprite(root, "imgBackdropGlow2", new Vector2(0f, 40f), new Vector2(640f, 640f), BackdropGlow.WithAlpha(0.6f), 320f, -18);
+        // Many faint rings read as one soft glow.
+        for (int i = 0; i < GlowRings; i++)
+        {
+            float d = 1200f - i * 100f;
+            Widgets.CreateSprite(root, "imgBackdropGlow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 40f),
+                new Vector2(d, d), BackdropGlow.WithAlpha(0.16f), d * 0.5f, -19);
+        }
+    }
+
+    /// <summary>The game's mark: a plane seen from above inside a ring, centred on <paramref name="position"/>.</summary>
+    public static void Mark(Transform parent, string name, Vector2 position, float size, int depth)
+    {
+        float u = size / 20f;
+        Widgets.CreateSprite(parent, name + "Ring", position, new Vector2(size, size), Accent, size * 0.5f, depth);
+        Widgets.CreateSprite(parent, name + "Disc", position, new Vector2(size - 3f * u, size - 3f * u), Panel.WithAlpha(1f), (size - 3f * u) * 0.5f, depth + 1);
+        Widgets.CreateSprite(parent, name + "Body", position + new Vector2(0f, 0f), new Vector2(2.4f * u, 12f * u), Accent, 1.2f * u, depth + 2);
+        Widgets.CreateSprite(parent, name + "Wings", position + new Vector2(0f, 1.6f * u), new Vector2(12.5f * u, 2.6f * u), Accent, 1.3f * u, depth + 2);
+        Widgets.CreateSprite(parent, name + "Tail", position + new Vector2(0f, -4.6f * u), new Vector2(5.4f * u, 1.8f * u), Accent, 0.9f * u, depth + 2);
     }
 
     /// <summary>A rounded panel with a soft shadow under it; children go on the returned panel.</summary>
@@ -60,7 +77,7 @@ public static class FlowLook
     /// <summary>A round badge with an icon: the accent ring, a dark inside, the icon in the accent.</summary>
     public static void Badge(Transform parent, string name, Vector2 position, float size, string icon, Color color, int depth)
     {
-        Widgets.CreateSprite(parent, name, position, new Vector2(size, size), color.WithAlpha(0.18f), size * 0.5f, depth);
+        Widgets.CreateSprite(parent, name, position, new Vector2(size, size), color.WithAlpha(0.35f), size * 0.5f, depth);
         float inner = size - Grid;
         Widgets.CreateSprite(parent, name + "Inner", position, new Vector2(inner, inner), Panel.WithAlpha(1f), inner * 0.5f, depth + 1);
         Widgets.CreateIcon(parent, name + "Icon", icon, position, size * 0.5f, color, depth + 2);

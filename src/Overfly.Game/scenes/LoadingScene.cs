@@ -35,7 +35,7 @@ public static class LoadingScreen
         FlowLook.CreateBackdrop(root);
 
         // The game's name at the top, small: the hint is what the eye should land on.
-        Widgets.CreateIcon(root, "imgLoadingMark", UiIcons.Play, new Vector2(-10f * G, 38f * G), 3f * G, FlowLook.Accent, 5);
+        FlowLook.Mark(root, "imgLoadingMark", new Vector2(-12f * G, 38f * G), 6f * G, 5);
         Widgets.CreateLabel(root, "lblLoadingName", "OVERFLY", new Vector2(2f * G, 38f * G), FlowLook.Heading, FlowLook.Ink, TextAlignment.Center, 5);
 
         var hints = Widgets.CreatePanel(root, HintManager.PanelName, 10, new Vector2(0f, 4f * G));
@@ -49,6 +49,8 @@ public static class LoadingScreen
 
         var caption = Widgets.CreateLabel(root, "lblLoading", Localization.Get("Loading"), new Vector2(-35f * G, -30f * G), FlowLook.Caption, FlowLook.Muted, TextAlignment.Left, 20);
         caption.pivot.Y = 0f;
+        var percent = Widgets.CreateLabel(root, SceneLoader.PercentLabelName, "0%", new Vector2(35f * G, -30f * G), FlowLook.Caption, FlowLook.Ink, TextAlignment.Right, 20);
+        percent.pivot.Y = 0f;
         var bar = Widgets.CreateProgressBar(root, SceneLoader.ProgressBarName, new Vector2(0f, -33f * G), new Vector2(70f * G, 1.5f * G), FlowLook.Accent, 0f, 20, 0.75f * G);
         bar.backgroundColor = FlowLook.PanelRaised;
     }

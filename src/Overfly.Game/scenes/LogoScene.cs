@@ -19,24 +19,22 @@ public static class LogoScene
 
         var logo = Widgets.CreatePanel(root, "panelLogo", 10, new Vector2(0f, 0f));
         var lt = logo.transform;
-        // The mark: a ring in the accent around a dark disc, a plane's arrowhead inside.
-        var mark = Widgets.CreateSprite(lt, "imgTarvel", new Vector2(0f, 22f * G), new Vector2(20f * G, 20f * G), FlowLook.Accent, 10f * G, 0);
-        Widgets.CreateSprite(lt, "imgTarvelInner", new Vector2(0f, 22f * G), new Vector2(17f * G, 17f * G), FlowLook.Panel.WithAlpha(1f), 8.5f * G, 1);
-        Widgets.CreateIcon(lt, "imgTarvelIcon", UiIcons.Play, new Vector2(G, 22f * G), 9f * G, FlowLook.Accent, 2);
-        Widgets.CreateLabel(lt, "lblLogoTitle", "OVERFLY", new Vector2(0f, 6f * G), FlowLook.Title, FlowLook.Ink, TextAlignment.Center, 3);
-        Widgets.CreateSprite(lt, "imgLogoRule", new Vector2(0f, -2f * G), new Vector2(12f * G, 0.75f * G), FlowLook.Accent, 0.375f * G, 3);
-        Widgets.CreateLabel(lt, "lblLogoTagline", "", new Vector2(0f, -6f * G), FlowLook.Body, FlowLook.Muted, TextAlignment.Center, 3);
+        FlowLook.Mark(lt, "imgTarvel", new Vector2(0f, 24f * G), 20f * G, 0);
+        var mark = lt.Find("imgTarvelRing")!.gameObject.GetComponent<UISprite>();
+        Widgets.CreateLabel(lt, "lblLogoTitle", "OVERFLY", new Vector2(0f, 8f * G), FlowLook.Title, FlowLook.Ink, TextAlignment.Center, 3);
+        Widgets.CreateSprite(lt, "imgLogoRule", new Vector2(0f, 0f), new Vector2(12f * G, 0.75f * G), FlowLook.Accent, 0.375f * G, 3);
+        Widgets.CreateLabel(lt, "lblLogoTagline", "", new Vector2(0f, -4f * G), FlowLook.Body, FlowLook.Muted, TextAlignment.Center, 3);
 
         var skip = Widgets.CreateLabel(root, "lblLogoSkip", "", new Vector2(0f, -42f * G), FlowLook.Caption, FlowLook.Muted, TextAlignment.Center, 20);
 
-        var terms = FlowLook.Card(root, "panelTerms", new Vector2(0f, -26f * G), new Vector2(80f * G, 30f * G), 30);
+        var terms = FlowLook.Card(root, "panelTerms", new Vector2(0f, -24f * G), new Vector2(80f * G, 28f * G), 30);
         var tt = terms.transform;
-        Widgets.CreateLabel(tt, "lblTermsTitle", "", new Vector2(0f, 10.5f * G), FlowLook.Heading, FlowLook.Ink, TextAlignment.Center, 5);
-        var body = Widgets.CreateLabel(tt, "lblTermsBody", "", new Vector2(0f, 7f * G), FlowLook.Body, FlowLook.Muted, TextAlignment.Center, 5);
+        Widgets.CreateLabel(tt, "lblTermsTitle", "", new Vector2(0f, 9.5f * G), FlowLook.Heading, FlowLook.Ink, TextAlignment.Center, 5);
+        var body = Widgets.CreateLabel(tt, "lblTermsBody", "", new Vector2(0f, 6f * G), FlowLook.Body, FlowLook.Muted, TextAlignment.Center, 5);
         body.maxWidth = 70f * G;
         body.pivot.Y = 1f;
         var manager = new GameObject("Logo Manager").AddComponent<LogoManager>();
-        var start = Widgets.CreateButton(tt, "btnTermsStart", new Vector2(0f, -9f * G), new Vector2(30f * G, 8f * G), FlowLook.Accent,
+        var start = Widgets.CreateButton(tt, "btnTermsStart", new Vector2(0f, -8f * G), new Vector2(30f * G, 8f * G), FlowLook.Accent,
             "", FlowLook.Body, manager.OnStartButtonClicked, 6, 2f * G);
         start.GetComponentInChildren<UILabel>()!.color = FlowLook.BackdropColor;
 

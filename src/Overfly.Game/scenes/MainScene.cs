@@ -18,6 +18,8 @@ public static class MainScene
         LoadingScreen.Build(Widgets.CreateRoot().transform);
         var bar = Widgets.Find<UIProgressBar>(SceneLoader.ProgressBarName, includeInactive: true);
         bar?.SetValueWithoutNotify(StartUpBarShare);
+        var percent = Widgets.Find<UILabel>(SceneLoader.PercentLabelName, includeInactive: true);
+        if (percent != null) percent.text = ((int)(StartUpBarShare * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
         new GameObject("Audio Manager").AddComponent<AudioManager>();
 
