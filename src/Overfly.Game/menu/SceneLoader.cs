@@ -27,6 +27,7 @@ public sealed class SceneLoader : Behaviour
     private float _barFrom;
     private float _barTo = 1f;
     private int _shownPercent = -1;
+    private bool _shownFull;
 
     protected override void Awake()
     {
@@ -94,10 +95,13 @@ public sealed class SceneLoader : Behaviour
             _shownPercent = shown;
             percentLabel.text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         }
-        if (!op.allowSceneActivation && loaded >= 1f && now >= _holdUntil - 1e-6)
+        bool ready = loaded >= 1f && now >= _holdUntil - 1e-6;
+        // One frame with the bar full on screen, then the scene opens.
+        if (ready && _shownFull && !op.allowSceneActivation)
         {
             op.allowSceneActivation = true;
             if (!_continuesHint) Globals.hintManager.shownSince = -1;
         }
+        _shownFull = ready;
     }
 }
