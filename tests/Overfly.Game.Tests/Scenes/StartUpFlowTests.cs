@@ -36,6 +36,7 @@ public sealed class StartUpFlowTests : HostedTest
         Assert.Equal(SceneNames.LogoScene, Active);
         Assert.True(GameObject.Find("panelTerms")!.activeSelf);
         Assert.Equal(0, Globals.hintManager.currentHintIndex);
+        Assert.Equal(LogoManager.LogoSleepTimeout, Screen.sleepTimeout);
 
         GameObject.Find("btnTermsStart")!.GetComponent<UIButton>()!.Click();
         h.Step();
@@ -302,6 +303,64 @@ public sealed class StartUpFlowTests : HostedTest
         host.Step(10);
         Assert.Equal(frame, host.Frame);
         GameHost.Current = h.host;
+    }
+
+    [Fact]
+    public void Closing_the_game_tells_the_components_then_writes_the_records()
+    {
+        var prefs = new CountingPreferences();
+        using var host = new HeadlessHost(preferences: prefs);
+        var listener = new GameObject("listener").AddComponent<QuitListener>();
+        GameBoot.Shutdown(host.host);
+        Assert.True(listener.told);
+        Assert.Equal(1, prefs.saves);
+        GameHost.Current = h.host;
+    }
+
+    private sealed class QuitListener : Behaviour
+    {
+        public bool told;
+        protected override void OnApplicationQuit() => told = PlayerPrefs.Backend is CountingPreferences { saves: 0 };
+    }
+
+    [Fact]
+    public void Going_home_from_a_paused_run_resumes_time_saves_and_opens_the_menu_without_a_hint()
+    {
+        var prefs = new CountingPreferences();
+        using var host = new HeadlessHost(preferences: prefs);
+        host.host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
+        Utility.PauseGame();
+        InGameMenuManager.GoHome();
+        host.Step();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, prefs.saves);
+        Assert.Equal(SceneNames.LoadingScene, host.host.scenes.active.name);
+        Assert.Equal(SceneNames.MenuScene, Globals.sceneToBeLoaded);
+        Assert.Null(GameObject.Find(HintManager.ImagePrefix + "0"));
+        GameHost.Current = h.host;
+    }
+
+    [Fact]
+    public void The_controller_check_follows_the_attached_controllers_once_a_second()
+    {
+        var main = new GameObject("Main Manager");
+        main.AddComponent<MainManager>().initialized = true;
+        h.Step();
+        Assert.False(MainManager.isJoystickConnected);
+        h.input.joystickNames = new[] { "pad" };
+        h.StepSeconds(1.1f);
+        Assert.True(MainManager.isJoystickConnected);
+        h.input.joystickNames = Array.Empty<string>();
+        h.StepSeconds(0.5f);
+        Assert.True(MainManager.isJoystickConnected);
+        h.StepSeconds(0.6f);
+        Assert.False(MainManager.isJoystickConnected);
+    }
+
+    public override void Dispose()
+    {
+        MainManager.isJoystickConnected = false;
+        base.Dispose();
     }
 
     [Fact]
