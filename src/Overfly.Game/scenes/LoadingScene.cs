@@ -44,7 +44,7 @@ public static class LoadingScreen
 
         // Shown when no hint is: a loading screen between a run and the menu.
         var plain = Widgets.CreatePanel(root, "panelLoadingPlain", 10, new Vector2(0f, 4f * G));
-        FlowLook.Badge(plain.transform, "imgLoadingBadge", new Vector2(0f, 0f), 20f * G, UiIcons.Play, FlowLook.Accent, 0);
+        FlowLook.Mark(plain.transform, "imgLoadingBadge", Vector2.Zero, 20f * G, 0);
         plain.gameObject.SetActive(!Globals.showHintOnLoading);
 
         var caption = Widgets.CreateLabel(root, "lblLoading", Localization.Get("Loading"), new Vector2(-35f * G, -30f * G), FlowLook.Caption, FlowLook.Muted, TextAlignment.Left, 20);
