@@ -8,7 +8,10 @@ internal static class Boot
     /// <summary>Registers everything and opens the first scene; false when --scene names no scene.</summary>
     public static bool Start(GameHost host, DesktopOptions options, TextWriter stderr)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         GameBoot.Register(host);
+        host.log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"start-up: scenes, models and sounds registered in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms"));
         if (options.autopilot) GameBoot.EnableAutoPilot();
         StressScene.Register(host);
         string scene = options.scene ?? GameBoot.FirstScene;
