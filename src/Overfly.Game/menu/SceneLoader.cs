@@ -12,6 +12,7 @@ public sealed class SceneLoader : Behaviour
 {
     public const float MinimumHintTime = 1.5f;
     public const float MinimumPlainTime = 0.4f;
+    public const float FadeInTime = 0.25f;
     public const string ProgressBarName = "progLoading";
     public const string PercentLabelName = "lblLoadingPercent";
 
@@ -19,6 +20,7 @@ public sealed class SceneLoader : Behaviour
     public string target = "";
     public UIProgressBar? progressBar;
     public UILabel? percentLabel;
+    public UIPanel? content;
 
     private AsyncOperation? _operation;
     private double _holdUntil;
@@ -37,6 +39,10 @@ public sealed class SceneLoader : Behaviour
         progressBar = Widgets.Find<UIProgressBar>(ProgressBarName, includeInactive: true);
         progressBar?.SetValueWithoutNotify(0f);
         percentLabel = Widgets.Find<UILabel>(PercentLabelName, includeInactive: true);
+        // Coming on from the main scene the screen is already up; otherwise it fades in.
+        bool continues = Globals.showHintOnLoading && hints.shownSince >= 0;
+        content = Widgets.Find<UIPanel>(LoadingScreen.ContentPanelName, includeInactive: true);
+        if (content != null && !continues) content.alpha = 0f;
     }
 
     protected override void Start()
@@ -80,6 +86,7 @@ public sealed class SceneLoader : Behaviour
 
     protected override void Update()
     {
+        if (content != null && content.alpha < 1f) content.alpha = Math.Min(1f, content.alpha + Time.unscaledDeltaTime / FadeInTime);
         var op = _operation;
         if (op == null) return;
         double now = Time.realtimeSinceStartup;

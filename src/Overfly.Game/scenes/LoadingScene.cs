@@ -30,9 +30,13 @@ public static class LoadingScreen
         UiIcons.Close, UiIcons.Check, UiIcons.Lock, UiIcons.Gear, UiIcons.Retry, UiIcons.Heart, UiIcons.Home,
     };
 
-    public static void Build(Transform root)
+    public const string ContentPanelName = "panelLoading";
+
+    public static void Build(Transform uiRoot)
     {
-        FlowLook.CreateBackdrop(root);
+        FlowLook.CreateBackdrop(uiRoot);
+        // Everything over the backdrop, in one group so that it can fade in.
+        var root = Widgets.CreatePanel(uiRoot, ContentPanelName).transform;
 
         // The game's name at the top, small: the hint is what the eye should land on.
         FlowLook.Mark(root, "imgLoadingMark", new Vector2(-12f * G, 38f * G), 6f * G, 5);
