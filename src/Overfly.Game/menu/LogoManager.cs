@@ -66,6 +66,13 @@ public sealed class LogoManager : Behaviour
         if (confirm || Input.backKeyDown || Input.GetMouseButtonDown(0)) Leave();
     }
 
+    protected override void OnDestroy()
+    {
+        // A skipped logo leaves its fades behind; they must not run on into the next scene.
+        Tween.Cancel(this);
+        if (panelTerms != null) Tween.Cancel(panelTerms.GetComponent<UIPanel>());
+    }
+
     /// <summary>Each step of the logo fade; the fade's look is set in <see cref="OnFadeStep"/>.</summary>
     public void FadeUpdate(float val) { }
 

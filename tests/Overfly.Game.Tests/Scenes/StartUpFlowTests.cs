@@ -121,8 +121,11 @@ public sealed class StartUpFlowTests : HostedTest
         AgreeBeforehand();
         Boot();
         h.Step(10);
+        var logo = GameObject.Find("Logo Manager")!.GetComponent<LogoManager>()!;
         Press(how);
         Assert.Equal(SceneNames.LoadingScene, Active);
+        // Its fade does not run on into the next scene.
+        Assert.False(Tween.IsTweening(logo));
     }
 
     [Theory]
