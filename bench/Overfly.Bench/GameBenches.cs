@@ -43,7 +43,7 @@ internal static class GameBenches
         armor.AddComponent<BenchArmor>();
         armor.AddComponent<EndlessBoss>();
         GameObject.DontDestroyOnLoad(armor);
-        h.LoadScene(GameBoot.FirstScene);
+        GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
         h.Step();
         var pool = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
         pool.bossPoolIndex = bossIndex;
@@ -94,7 +94,7 @@ internal static class GameBenches
         var armor = new GameObject("Bench Armor");
         armor.AddComponent<BenchArmor>();
         GameObject.DontDestroyOnLoad(armor);
-        h.LoadScene(GameBoot.FirstScene);
+        GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
         int warmFrames = (int)(warmupSeconds / h.frameTime);
         int games = Globals.gamesPlayed;
         for (int i = 0; i < warmFrames; i += 60)

@@ -8,12 +8,16 @@ internal static class Boot
     /// <summary>Registers everything and opens the first scene; false when --scene names no scene.</summary>
     public static bool Start(GameHost host, DesktopOptions options, TextWriter stderr)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Register(host);
+        host.log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"start-up: scenes, models and sounds registered in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms"));
         if (options.autopilot) GameBoot.EnableAutoPilot();
         string scene = options.scene ?? GameBoot.FirstScene;
         if (!CheckScene(host, scene, stderr)) return false;
         host.log.Write(LogLevel.Info, $"opening scene {scene}");
-        host.scenes.LoadNow(scene);
+        // Without --scene the game starts at its start screen and goes through the logo and the loading screens.
+        GameBoot.OpenFirstScene(host, options.scene);
         return true;
     }
 

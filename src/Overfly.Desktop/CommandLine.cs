@@ -29,7 +29,8 @@ internal static class CommandLine
           --windowed            start in a window
           --fullscreen          start full screen
           --seed N              seed the random source with the integer N
-          --scene NAME          open the scene NAME first (names below; RenderStress is a renderer load test)
+          --scene NAME          open the scene NAME first instead of the start screen (gameScene: straight into a run;
+                                RenderStress: 500 shapes, a renderer load test)
           --screenshot FILE     run --frames N frames at 1/60 s each, save the last one as a PNG, exit
           --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
           --headless            run without a window (needs --frames N) and print a one-line summary

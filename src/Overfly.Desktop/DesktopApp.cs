@@ -58,6 +58,7 @@ internal static class DesktopApp
             fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
 
             var watch = Stopwatch.StartNew();
+            var startUp = new StartUpClock(log);
             int frame = 0;
             int frameCap = int.MinValue;
             long gameTicks = 0, drawTicks = 0, uiTicks = 0;
@@ -110,6 +111,7 @@ internal static class DesktopApp
                     result = Capture(options.screenshot, log) ? Program.ExitOk : Program.ExitFailure;
                 }
                 Raylib.EndDrawing();
+                startUp.FrameDrawn(host.scenes.active.name, t1 - t0 + (t4 - t2));
                 if (last) break;
             }
             watch.Stop();
@@ -124,12 +126,13 @@ internal static class DesktopApp
                 log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
                     $"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} fps; per frame {Ms(gameTicks / frame):0.00} ms game, {Ms(drawTicks / frame):0.00} ms scene and {Ms(uiTicks / frame):0.00} ms UI draw calls; last frame {renderer.drawn} renderers drawn, {renderer.culled} culled, {renderer.vertices} vertices; {renderer.Meshes.Uploads} mesh uploads, {renderer.Meshes.Count} kept"));
             }
-            host.NotifyQuit();
             if (!scripted && !Window.IsFullscreen)
             {
                 prefs.SetInt(WidthKey, Raylib.GetScreenWidth());
                 prefs.SetInt(HeightKey, Raylib.GetScreenHeight());
             }
+            // Closing the window or quitting from the game: the game saves its records on the way out.
+            GameBoot.Shutdown(host);
             session.Save();
             return result;
         }

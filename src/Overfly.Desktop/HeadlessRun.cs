@@ -25,10 +25,12 @@ internal static class HeadlessRun
             headless.Step(frames - warm);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
             watch.Stop();
-            double fps = frames / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
-            double perFrame = allocated / (double)Math.Max(1, frames - warm);
+            // Fewer than asked for when the game quit on its own.
+            int ran = host.time.frameCount;
+            double fps = ran / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
+            double perFrame = allocated / (double)Math.Max(1, ran - warm);
             stdout.WriteLine(SummaryLine(GameBoot.Summary(host), fps, perFrame));
-            host.NotifyQuit();
+            GameBoot.Shutdown(host);
             session.Save();
             return Program.ExitOk;
         }

@@ -70,6 +70,15 @@ public class CommandLineTests
         Assert.False(CommandLine.TryParse(["--autopilot=yes"], out _, out _));
     }
 
+    private static System.Text.Json.JsonElement Summary(string stdout)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        return json.RootElement.Clone();
+    }
+
+    private static string[] Scenes(System.Text.Json.JsonElement summary) =>
+        summary.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()!).ToArray();
+
     [Fact]
     public void A_headless_run_prints_one_summary_line_and_keeps_its_data_in_the_given_folder()
     {
@@ -78,19 +87,55 @@ public class CommandLineTests
         {
             var (code, stdout, _) = Run("--headless", "--frames", "30", "--seed", "3", "--scene", "Showcase", "--data-dir", dir);
             Assert.Equal(0, code);
-            var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.StartsWith("scene=Showcase frames=30 ", line);
-            Assert.Contains(" sim_fps=", line);
-            Assert.EndsWith(" alloc_bytes_per_frame=0", line);
+            var summary = Summary(stdout);
+            Assert.Equal("Showcase", summary.GetProperty("scene").GetString());
+            Assert.Equal(30, summary.GetProperty("frames").GetInt32());
+            Assert.Equal(["Showcase"], Scenes(summary));
+            Assert.True(summary.GetProperty("sim_fps").GetDouble() > 0);
+            Assert.Equal(0, summary.GetProperty("alloc_bytes_per_frame").GetInt32());
             Assert.True(File.Exists(Path.Combine(dir, "overfly.log")));
 
-            // The game scene reports one JSON object, with the loop's figures inside it.
-            (code, stdout, _) = Run("--headless", "--frames", "5", "--data-dir", dir);
+            // A run started straight away reports its figures in the same object.
+            (code, stdout, _) = Run("--headless", "--frames", "5", "--scene", "gameScene", "--data-dir", dir);
             Assert.Equal(0, code);
-            using var json = System.Text.Json.JsonDocument.Parse(Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-            Assert.True(json.RootElement.GetProperty("sim_fps").GetDouble() > 0);
-            Assert.Equal(5, json.RootElement.GetProperty("frames").GetInt32());
-            Assert.Equal(0, json.RootElement.GetProperty("objectsCreatedDuringRun").GetInt64());
+            summary = Summary(stdout);
+            Assert.Equal(5, summary.GetProperty("frames").GetInt32());
+            Assert.Equal(0, summary.GetProperty("objectsCreatedDuringRun").GetInt64());
+            Assert.Equal(["gameScene"], Scenes(summary));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_starts_at_the_start_screen_and_its_summary_lists_every_scene_entered()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "overfly-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A first start waits at the logo for the player's agreement to the terms.
+            var (code, stdout, _) = Run("--headless", "--frames", "600", "--data-dir", dir);
+            Assert.Equal(0, code);
+            var summary = Summary(stdout);
+            Assert.Equal("logoScene", summary.GetProperty("scene").GetString());
+            Assert.Equal(["startScene", "logoScene"], Scenes(summary));
+
+            // Agreed in an earlier session, the start goes on to the menu.
+            using (var store = new Overfly.Platform.Storage.FilePreferences(dir))
+            {
+                var previous = Overfly.Platform.PlayerPrefs.Backend;
+                Overfly.Platform.PlayerPrefs.Backend = store;
+                Overfly.SaveHelper.SaveBool(Overfly.SaveConstants.hasAgreedTerms, true);
+                Overfly.Platform.PlayerPrefs.Backend = previous;
+                Assert.True(store.Save());
+            }
+            (code, stdout, _) = Run("--headless", "--frames", "600", "--data-dir", dir);
+            Assert.Equal(0, code);
+            summary = Summary(stdout);
+            Assert.Equal("menuScene", summary.GetProperty("scene").GetString());
+            Assert.Equal(["startScene", "logoScene", "loadingScene", "mainScene", "loadingScene", "menuScene"], Scenes(summary));
         }
         finally
         {

@@ -1,34 +1,109 @@
+using System.Globalization;
+using System.Text;
+
 namespace Overfly;
 
 /// <summary>
 /// The one place the executable asks the game for its set-up: which scenes and resources exist,
-/// which scene opens first, and what a headless run reports.
+/// which scene opens first, how the game is left, and what a headless run reports.
 /// </summary>
 public static class GameBoot
 {
-    public static string FirstScene => GameContent.GameSceneName;
+    /// <summary>The scene at build index 0, where a normal start begins.</summary>
+    public static string FirstScene => SceneNames.StartScene;
 
-    /// <summary>Registers the game's scenes and resources on a fresh host and loads the saved records.</summary>
+    /// <summary>
+    /// Registers the game's scenes and resources on a fresh host. The order of the scenes is
+    /// their build index: the start screen opens index 1, the logo.
+    /// </summary>
     public static void Register(GameHost host)
     {
         PlaneModels.Register(host);
         HazardTemplates.Register(host.resources);
         Sounds.Register(host);
+        host.scenes.Register(SceneNames.StartScene, StartScenePlaceholder.Build);
+        host.scenes.Register(SceneNames.LogoScene, LogoScene.Build);
+        host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
+        host.scenes.Register(SceneNames.MainScene, MainScene.Build);
+        MenuScene.Register(host);
         GameContent.Register(host);
         host.scenes.Register(ShowcaseScene.Name, () => ShowcaseScene.Build(host));
-        MenuScene.Register(host);
-        // What the start-up scene does before the first menu: the player's records come from the store.
-        Globals.InitializeSettings();
+        // The native side's request to leave: the records go to disk, then the app stops.
+        if (host.native is LoggingNativeBackend stand) stand.handlers[NativeActivity.HostExit] = static _ => Utility.QuitGame();
+    }
+
+    /// <summary>
+    /// Opens the first scene: the start screen, or the named scene straight away. A direct start
+    /// skips the start-up scenes, so what they would have done is done here: the language, the
+    /// "Audio Manager" and the saved settings and records.
+    /// </summary>
+    public static void OpenFirstScene(GameHost host, string? scene)
+    {
+        GameTexts.EnsureLoaded();
+        if (scene == null || scene == FirstScene)
+        {
+            host.scenes.LoadNow(FirstScene);
+            return;
+        }
+        var previous = GameHost.Current;
+        GameHost.Current = host;
+        try
+        {
+            SaveManager.LoadLanguage();
+            new GameObject("Audio Manager").AddComponent<AudioManager>();
+            Globals.InitializeSettings();
+        }
+        finally
+        {
+            GameHost.Current = previous;
+        }
+        host.scenes.LoadNow(scene);
+    }
+
+    /// <summary>The window closed or the game quit: components hear of it, then the records go to disk.</summary>
+    public static void Shutdown(GameHost host)
+    {
+        var previous = GameHost.Current;
+        GameHost.Current = host;
+        try
+        {
+            host.NotifyQuit();
+            SaveManager.SaveAllGameData();
+        }
+        finally
+        {
+            GameHost.Current = previous;
+        }
     }
 
     /// <summary>A run without a window flies itself.</summary>
     public static void EnableAutoPilot() => GameContent.autoPilot = true;
 
-    /// <summary>The game's part of the one-line report of a headless run.</summary>
-    public static string Summary(GameHost host) =>
-        host.scenes.active.name == GameContent.GameSceneName
+    /// <summary>
+    /// The game's part of the one-line report of a headless run, one JSON object: the run's
+    /// figures in a run, else the frame and object counts; with the scene it ended in and every
+    /// scene entered, in order.
+    /// </summary>
+    public static string Summary(GameHost host)
+    {
+        string active = host.scenes.active.name;
+        string body = active == GameContent.GameSceneName
             ? GameContent.Summary()
-            : $"scene={host.scenes.active.name} frames={host.time.frameCount} objects={host.world.ObjectCount}";
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{{\"frames\":{host.time.frameCount},\"scene\":{Json(active)},\"objects\":{host.world.ObjectCount}}}");
+        var sb = new StringBuilder(body.TrimEnd());
+        sb.Length--; // the closing brace
+        sb.Append(",\"scenes\":[");
+        for (int i = 0; i < host.scenes.history.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(Json(host.scenes.history[i]));
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    static string Json(string s) => "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 }
 
 /// <summary>Desktop input choices the game makes (read by the desktop backend every frame).</summary>

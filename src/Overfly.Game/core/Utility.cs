@@ -29,6 +29,31 @@ public static partial class Utility
 
     public static void ResumeGame() => Time.timeScale = 1f;
 
+    /// <summary>
+    /// Every change of scene goes through the loading scene, which opens <paramref name="scene"/>
+    /// and shows the current hint when <paramref name="showHint"/> is set.
+    /// </summary>
+    public static void LoadScene(string scene, bool showHint)
+    {
+        Globals.sceneToBeLoaded = scene;
+        Globals.showHintOnLoading = showHint;
+        SceneManager.LoadScene(SceneNames.LoadingScene);
+    }
+
+    /// <summary>Starts a run: the menu music stops and the loading screen shows no hint.</summary>
+    public static void StartGame()
+    {
+        GameObject.Find("Audio Manager")?.GetComponent<AudioManager>()?.MenuMusicStop();
+        LoadScene(SceneNames.GameScene, false);
+    }
+
+    /// <summary>Leaves the game: the records go to disk first, then the host stops.</summary>
+    public static void QuitGame()
+    {
+        SaveManager.SaveAllGameData();
+        Application.Quit();
+    }
+
     /// <summary>Coins for the next +10 step of a plane stat that is at <paramref name="startVal"/>
     /// with ceiling <paramref name="maxVal"/>.</summary>
     public static int CalculateUpgradeCost(int startVal, int maxVal)

@@ -41,11 +41,12 @@ public sealed class HeadlessHost : IDisposable
     public World world => host.world;
     public InputState input => host.input;
 
-    /// <summary>Runs frames; the clock moves with the real frame time.</summary>
+    /// <summary>Runs frames; the clock moves with the real frame time. None run once the game has asked to quit.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            if (host.quitRequested) return;
             script?.Invoke(host.time.frameCount, host.input);
             clock.Advance(TimeSpan.FromSeconds(frameTime));
             host.Frame(frameTime);

@@ -8,12 +8,20 @@ public interface INativeBackend
 
 /// <summary>
 /// Desktop stand-in for the native activity: it logs every call. A game may install a handler for
-/// a method (for example to play a stand-in video and send the reward message back).
+/// a method (for example to play a stand-in video and send the reward message back). It answers
+/// "HostExit" as the phone would close the app: the store is written, then the host quits.
 /// </summary>
 public sealed class LoggingNativeBackend : INativeBackend
 {
     public readonly List<(string method, string[] args)> calls = new();
-    public readonly Dictionary<string, Action<string[]>> handlers = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Action<string[]>> handlers = new(StringComparer.Ordinal)
+    {
+        [NativeActivity.HostExit] = static _ =>
+        {
+            PlayerPrefs.Save();
+            Application.Quit();
+        },
+    };
 
     public void Call(string method, string[] args)
     {
@@ -25,6 +33,9 @@ public sealed class LoggingNativeBackend : INativeBackend
 
 public static class NativeActivity
 {
+    /// <summary>The native call that closes the app.</summary>
+    public const string HostExit = "HostExit";
+
     /// <summary>Calls a named method of the native activity with zero to three string arguments.</summary>
     public static void Call(string method, params string[] args)
     {

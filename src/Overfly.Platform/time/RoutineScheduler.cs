@@ -172,7 +172,7 @@ public sealed class RoutineScheduler
                     r.wait = y;
                     return;
                 case Routine other:
-                    r.wait = new WaitUntil(() => other.finished);
+                    r.wait = WaitFor(other);
                     return;
                 default:
                     return;
@@ -180,6 +180,10 @@ public sealed class RoutineScheduler
         }
         r.finished = true;
     }
+
+    // A method of its own: a lambda capturing the case's variable in the switch would make the
+    // compiler allocate its closure on every resume, whichever case is taken.
+    private static WaitUntil WaitFor(Routine other) => new(() => other.finished);
 
     internal void RemoveDestroyed()
     {

@@ -342,28 +342,48 @@ public class RunLoopTests : GameStateReset
         Assert.Equal(2, run.Sounds("explosionBig"));
     }
 
-    [Fact]
-    public void Game_over_comes_once_per_death_and_restarts_the_run()
+    [Theory]
+    [InlineData(false, SceneNames.MenuScene)]
+    [InlineData(true, SceneNames.GameScene)]
+    public void Game_over_comes_once_per_death_and_leaves_through_the_loading_scene(bool pilot, string next)
     {
         using var run = new RunScene(withGameOver: true);
-        run.Start();
-        var first = run.Manager;
-        Globals.selectedPlane.isAlive = false;
+        var scenes = run.host.host.scenes;
+        scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
+        MenuScene.Register(run.host.host);
+        GameContent.autoPilot = pilot;
+        try
+        {
+            run.Start();
+            var first = run.Manager;
+            Globals.selectedPlane.isAlive = false;
 
-        run.Seconds(2.9f);
-        Assert.Same(first, run.Manager);
-        Assert.Equal(GameState.Over, Globals.gameState);
+            run.Seconds(2.9f);
+            Assert.Same(first, run.Manager);
+            Assert.Equal(GameState.Over, Globals.gameState);
 
-        run.Seconds(2f);
-        Assert.Equal(2, run.host.host.scenes.history.Count(n => n == InGameMenuManager.GameSceneName));
-        Assert.NotSame(first, run.Manager);
-        Assert.True(Globals.selectedPlane.isAlive);
-        Assert.Equal(GameState.Playing, Globals.gameState);
-        Assert.Equal(2, Globals.gamesPlayed);
+            // The player goes home; the built-in pilot flies again. Neither loading screen shows a hint.
+            run.Seconds(2f);
+            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.LoadingScene, next }, scenes.history);
+            Assert.Equal(next, Globals.sceneToBeLoaded);
+            Assert.False(Globals.showHintOnLoading);
+            Assert.Equal(1f, Time.timeScale);
+            if (pilot)
+            {
+                Assert.NotSame(first, run.Manager);
+                Assert.True(Globals.selectedPlane.isAlive);
+                Assert.Equal(GameState.Playing, Globals.gameState);
+                Assert.Equal(2, Globals.gamesPlayed);
+            }
 
-        // No second restart queued up behind the first.
-        run.Seconds(5f);
-        Assert.Equal(2, run.host.host.scenes.history.Count);
+            // No second move queued up behind the first.
+            run.Seconds(5f);
+            Assert.Equal(3, scenes.history.Count);
+        }
+        finally
+        {
+            GameContent.autoPilot = false;
+        }
     }
 
     [Fact]

@@ -9,6 +9,8 @@ public sealed class HazardRunTests : GameSceneTest
     public void A_run_meets_hazards_from_the_pool_only_and_a_restart_finds_none_left_standing(int difficulty)
     {
         Globals.gameStats.selectedDifficulty = difficulty;
+        // After a crash the pilot flies again through the loading scene.
+        h.host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
         OpenGameScene(pilot: true);
         h.StepSeconds(1f);
         var handler = GameObject.Find("Landscape Manager")!.GetComponent<HandicapHandler>()!;

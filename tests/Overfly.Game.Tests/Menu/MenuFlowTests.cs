@@ -30,7 +30,7 @@ public sealed class MenuFlowTests : MenuSceneTest
         WaitUntilReady();
         Click("btnDifficultyHard");
 
-        Assert.Equal(GameContent.GameSceneName, h.host.scenes.active.name);
+        h.RunUntil(() => h.host.scenes.active.name == GameContent.GameSceneName, maxFrames: 600, what: "the run opens through the loading screen");
         Assert.Equal(2, Globals.gameStats.selectedDifficulty);
         h.StepSeconds(1f);
         Assert.Equal(GameState.Playing, Globals.gameState);

@@ -44,10 +44,11 @@ public abstract class MenuSceneTest : HostedTest
     protected MenuManager menu = null!;
     protected MessageBoxManager box = null!;
 
-    /// <summary>Opens the menu scene; the game scene is there too, for the tests that start a run.</summary>
+    /// <summary>Opens the menu scene; the loading and game scenes are there too, for the tests that start a run.</summary>
     protected void OpenMenu(Action? beforeOpening = null)
     {
         GameContent.Register(h.host);
+        h.host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
         MenuScene.Register(h.host);
         beforeOpening?.Invoke();
         h.LoadScene(MenuScene.Name);

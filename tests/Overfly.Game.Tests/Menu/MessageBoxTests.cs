@@ -83,8 +83,7 @@ public sealed class MessageBoxTests : MenuSceneTest
         Assert.Equal(stored, controls.calibrationOffsetY, 1e-5f);
         Assert.True(Globals.playerActions.everShownInitialControls);
         Assert.Equal(1, store.saves);
-        h.Step();
-        Assert.Equal(GameContent.GameSceneName, h.host.scenes.active.name);
+        h.RunUntil(() => h.host.scenes.active.name == GameContent.GameSceneName, maxFrames: 600, what: "the run opens");
     }
 
     [Fact]

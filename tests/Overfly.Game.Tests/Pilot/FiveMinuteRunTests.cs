@@ -19,7 +19,7 @@ public sealed class FiveMinuteRunTests : GameStateReset
         try
         {
             Globals.gameStats.selectedDifficulty = difficulty;
-            h.LoadScene(GameBoot.FirstScene);
+            GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
             int hazards = 0, coins = 0, fuel = 0, runs = 0, games = -1;
             HandicapHandler? handler = null;
             for (int frame = 0; frame < 300 * 50; frame++)

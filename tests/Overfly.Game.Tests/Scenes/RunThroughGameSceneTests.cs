@@ -6,8 +6,10 @@ namespace Overfly.Game.Tests.Scenes;
 public class RunThroughGameSceneTests : GameSceneTest
 {
     [Fact]
-    public void A_plane_left_to_itself_crashes_blows_up_once_and_the_run_starts_over()
+    public void A_plane_left_to_itself_crashes_blows_up_once_and_the_game_goes_back_to_the_menu()
     {
+        h.host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
+        MenuScene.Register(h.host);
         OpenGameScene();
         h.Step();
         var manager = GameObject.Find("Game Manager")!.GetComponent<GameManager>()!;
@@ -33,15 +35,25 @@ public class RunThroughGameSceneTests : GameSceneTest
         Assert.Equal((1, 2), (ExplosionSounds(h, big: false), ExplosionSounds(h, big: true)));
         Assert.Same(manager, GameObject.Find("Game Manager")!.GetComponent<GameManager>());
 
-        // Three seconds after the crash the run starts over with a fresh plane.
-        h.StepSeconds(1f);
-        Assert.Equal(2, h.host.scenes.history.Count(n => n == GameContent.GameSceneName));
-        Assert.NotSame(manager, GameObject.Find("Game Manager")!.GetComponent<GameManager>());
-        Assert.True(Globals.selectedPlane.isAlive);
-        Assert.Equal(GameState.Playing, Globals.gameState);
-        Assert.Equal(2, Globals.gamesPlayed);
-        Assert.True(Globals.gameStats.score < score);
-        Assert.Single(GameObject.FindGameObjectsWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index)));
+        // Three seconds after the crash the game leaves for the menu through a loading screen
+        // without a hint, which parks everything the run had placed.
+        var hazards = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
+        var items = GameObject.Find("Main Manager")!.GetComponent<ItemPoolManager>()!;
+        IEnumerable<GameObject> Pooled() => hazards.handicaps.Values.SelectMany(l => l).Concat(items.coinPool);
+        // One of each as if placed on a tile.
+        foreach (var placed in new[] { hazards.handicaps.Values.First()[0], items.coinPool[0] })
+        {
+            placed.transform.position = new Vector3(0f, 5f, 50f);
+            placed.SetActive(true);
+        }
+        h.StepSeconds(0.6f);
+        Assert.Equal(SceneNames.LoadingScene, h.host.scenes.active.name);
+        Assert.False(Globals.showHintOnLoading);
+        Assert.DoesNotContain(Pooled(), o => o.activeSelf);
+        h.RunUntil(() => h.host.scenes.active.name == SceneNames.MenuScene, 100, "the menu");
+        Assert.Equal(new[] { SceneNames.GameScene, SceneNames.LoadingScene, SceneNames.MenuScene }, h.host.scenes.history);
+        Assert.Null(GameObject.Find("Game Manager"));
+        Assert.Equal(1, Globals.gamesPlayed);
     }
 
     [Fact]

@@ -225,6 +225,33 @@ public sealed class TimeAndRoutineTests : IDisposable
         private IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); realDone = true; }
     }
 
+    private sealed class Ticker : Behaviour
+    {
+        public int resumes;
+        protected internal override void Start() => StartRoutine(EveryFrame());
+        private IEnumerator EveryFrame()
+        {
+            var wait = new WaitForSeconds(0.02f);
+            while (true)
+            {
+                resumes++;
+                yield return resumes % 2 == 0 ? wait : null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_running_routine_allocates_nothing_per_resume()
+    {
+        var t = new GameObject("t").AddComponent<Ticker>();
+        _h.Step(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _h.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(t.resumes > 150);
+        Assert.True(allocated == 0, $"{allocated} bytes in 200 frames");
+    }
+
     [Fact]
     public void While_paused_real_time_waits_and_tweens_finish_but_scaled_ones_do_not()
     {
