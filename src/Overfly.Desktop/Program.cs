@@ -21,6 +21,14 @@ internal static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr);
+        try
+        {
+            return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr);
+        }
+        catch (GameDataException e)
+        {
+            stderr.WriteLine($"Overfly: the game's built-in data is damaged: {e.Message}");
+            return ExitFailure;
+        }
     }
 }

@@ -9,8 +9,12 @@ public static class GameBoot
     public static string FirstScene => GameContent.GameSceneName;
 
     /// <summary>Registers the game's scenes and resources on a fresh host and loads the saved records.</summary>
+    /// <exception cref="GameDataException">The built-in text table is damaged.</exception>
     public static void Register(GameHost host)
     {
+        // Read and checked here, at the start, so that a damaged table stops the game with its line
+        // named instead of failing at the first text shown in play.
+        GameTexts.EnsureLoaded();
         PlaneModels.Register(host);
         HazardTemplates.Register(host.resources);
         Sounds.Register(host);
