@@ -35,7 +35,7 @@ public class WindowStartTests : IDisposable
         }
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(null)]
     [InlineData(":4087")]
     public void A_start_without_a_reachable_display_says_so_and_fails_cleanly(string? display)
@@ -78,5 +78,14 @@ public sealed class XvfbFactAttribute : FactAttribute
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(dir => File.Exists(Path.Combine(dir, "Xvfb")));
         if (!OperatingSystem.IsLinux() || !found) Skip = "no Xvfb on this machine (.ci/run installs it)";
+    }
+}
+
+/// <summary>Cases about X displays, which only Linux starts look for.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "X displays are a Linux matter";
     }
 }
