@@ -19,6 +19,8 @@ public class WindowStartTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         })!;
+        // Its warnings are drained so that a full pipe can never stall it.
+        _ = server.StandardError.ReadToEndAsync();
         try
         {
             string? number = server.StandardOutput.ReadLine();
