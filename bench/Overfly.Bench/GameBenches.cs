@@ -21,8 +21,6 @@ internal static class GameBenches
     {
         using (var warm = StartFight(bossIndex)) warm.Step(frames);
         using var h = StartFight(bossIndex);
-        // The headless host records every sound played; its list growing is the recorder's cost, not the game's.
-        h.audio.events.Capacity = Math.Max(h.audio.events.Capacity, h.audio.events.Count + 100 * frames);
         // Ten seconds of this fight first, so that its own lists and pools have grown to size.
         var result = Measure.Frames(name, h, 600, frames, wallTimeWarmup: false);
         var director = GameObject.Find("Game Manager")!.GetComponent<BossManager>()!;

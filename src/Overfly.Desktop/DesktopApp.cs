@@ -189,6 +189,8 @@ internal static class Window
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        // The window has its own connection now, so letting go of the probe's cannot reset the server.
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             log.Write(LogLevel.Error, "the window could not be created");

@@ -22,8 +22,16 @@ internal static class Program
             stdout.WriteLine(Boot.SceneList(Boot.SceneNames()));
             return ExitOk;
         }
-        // Before any window or data folder is opened, so every kind of run fails the same way.
-        if (options.scene != null && !Boot.CheckScene(options.scene, stderr)) return ExitUsage;
-        return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr);
+        try
+        {
+            // Before any window or data folder is opened, so every kind of run fails the same way.
+            if (options.scene != null && !Boot.CheckScene(options.scene, stderr)) return ExitUsage;
+            return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr);
+        }
+        catch (GameDataException e)
+        {
+            stderr.WriteLine($"Overfly: the game's built-in data is damaged: {e.Message}");
+            return ExitFailure;
+        }
     }
 }

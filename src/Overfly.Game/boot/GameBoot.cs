@@ -16,8 +16,12 @@ public static class GameBoot
     /// Registers the game's scenes and resources on a fresh host. The order of the scenes is
     /// their build index: the start screen opens index 1, the logo.
     /// </summary>
+    /// <exception cref="GameDataException">The built-in text table is damaged.</exception>
     public static void Register(GameHost host)
     {
+        // Read and checked here, at the start, so that a damaged table stops the game with its line
+        // named instead of failing at the first text shown in play.
+        GameTexts.EnsureLoaded();
         PlaneModels.Register(host);
         HazardTemplates.Register(host.resources);
         Sounds.Register(host);

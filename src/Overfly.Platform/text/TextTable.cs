@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Unicode;
 
 namespace Overfly.Platform.Text;
 
@@ -99,8 +100,33 @@ public sealed class TextTable
         return [.. set];
     }
 
+    /// <summary>
+    /// Reads the tab-separated format from its UTF-8 bytes; a line that is not valid UTF-8 (a file
+    /// cut inside a character) throws <see cref="FormatException"/> naming it, as does any other damage.
+    /// </summary>
+    /// <param name="completeRows">Every key must have a cell for each language (an empty text is an empty cell),
+    /// so that a line that lost a tab is found rather than read as a missing text.</param>
+    public static TextTable Parse(ReadOnlySpan<byte> utf8, bool completeRows = false)
+    {
+        var rest = utf8;
+        for (var n = 1; !rest.IsEmpty; n++)
+        {
+            var end = rest.IndexOf((byte)'\n');
+            var line = end < 0 ? rest : rest[..end];
+            if (!Utf8.IsValid(line))
+            {
+                throw new FormatException($"Line {n}: the text is not valid UTF-8 (cut inside a character?).");
+            }
+
+            rest = end < 0 ? default : rest[(end + 1)..];
+        }
+
+        return Parse(Encoding.UTF8.GetString(utf8), completeRows);
+    }
+
     /// <summary>Reads the tab-separated format; malformed data throws <see cref="FormatException"/> naming the line.</summary>
-    public static TextTable Parse(string data)
+    /// <param name="completeRows">See <see cref="Parse(ReadOnlySpan{byte}, bool)"/>; without it a short row leaves the rest of its texts empty.</param>
+    public static TextTable Parse(string data, bool completeRows = false)
     {
         ArgumentNullException.ThrowIfNull(data);
         string[]? header = null;
@@ -146,6 +172,11 @@ public sealed class TextTable
             if (cells.Length - 1 > header.Length)
             {
                 throw new FormatException($"Line {n + 1}: key '{key}' has more texts than there are languages.");
+            }
+
+            if (completeRows && cells.Length - 1 < header.Length)
+            {
+                throw new FormatException($"Line {n + 1}: key '{key}' has {cells.Length - 1} of its {header.Length} texts (a tab missing?).");
             }
 
             if (!seen.Add(key))

@@ -24,8 +24,6 @@ public sealed class BossAllocationTests : RealBossFixture
         // Through the approach, and long enough for every path (volleys, hits, hops, missiles) to have run.
         Fight(600);
         Assert.True(Globals.gameStats.isInBossMode);
-        // The recorder of the headless host keeps every sound; its list growing is not the game's.
-        h.audio.events.Capacity = h.audio.events.Count + 100_000;
 
         hits = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -70,6 +70,81 @@ public partial class GameTextTableTests : PersistenceTestBase
         return keys.Distinct();
     }
 
+    private static byte[] ShippedBytes()
+    {
+        using var stream = typeof(GameTexts).Assembly.GetManifestResourceStream(GameTexts.ResourceName)!;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    [Fact]
+    public void The_shipped_table_reads_cleanly_as_strictly_as_the_game_reads_it()
+    {
+        var table = GameTexts.Parse(ShippedBytes());
+        Assert.Equal(Table.Keys, table.Keys);
+        Assert.Contains(table.Keys, k => k == "MessageBoxOK");
+    }
+
+    public enum Damage { DuplicatedKey, CutInsideACharacter, LostTab }
+
+    [Theory]
+    [InlineData(Damage.DuplicatedKey, "duplicate key")]
+    [InlineData(Damage.CutInsideACharacter, "not valid UTF-8")]
+    [InlineData(Damage.LostTab, "1 of its 2 texts")]
+    public void A_damaged_copy_of_the_shipped_table_is_refused_with_its_line_named(Damage damage, string why)
+    {
+        var lines = new List<byte[]>();
+        foreach (var line in System.Text.Encoding.UTF8.GetString(ShippedBytes()).Split('\n'))
+        {
+            lines.Add(System.Text.Encoding.UTF8.GetBytes(line));
+        }
+
+        // The last line holding a letter of more than one byte, away from the comments at the top.
+        var at = lines.FindLastIndex(l => l.Length > 0 && l[0] != (byte)'#' && l.Any(b => b >= 0x80));
+        Assert.True(at > 5);
+        switch (damage)
+        {
+            case Damage.DuplicatedKey:
+                lines.Insert(at + 1, lines[at]);
+                at++;
+                break;
+            case Damage.CutInsideACharacter:
+                // The file ends one byte into the line's first letter of two or more bytes.
+                var cut = Array.FindIndex(lines[at], b => b >= 0xC0) + 1;
+                lines[at] = lines[at][..cut];
+                lines.RemoveRange(at + 1, lines.Count - at - 1);
+                break;
+            case Damage.LostTab:
+                var tab = Array.LastIndexOf(lines[at], (byte)'\t');
+                lines[at][tab] = (byte)' ';
+                break;
+        }
+
+        var bytes = lines.SelectMany((l, i) => i == 0 ? l : [(byte)'\n', .. l]).ToArray();
+        var error = Assert.Throws<GameDataException>(() => GameTexts.Parse(bytes));
+        Assert.StartsWith($"texts.tsv: Line {at + 1}: ", error.Message);
+        Assert.Contains(why, error.Message);
+    }
+
+    [Fact]
+    public void The_table_is_read_once_and_a_lookup_installs_the_same_table_again()
+    {
+        Localization.Reset();
+        Assert.Equal("OK", LanguageHelper.GetMessageBoxOKText());
+        Assert.Same(Table, Localization.Table);
+    }
+
+    [Fact]
+    public void Starting_the_game_puts_the_text_table_in_place_before_any_text_is_asked_for()
+    {
+        Localization.Reset();
+        using var h = new HeadlessHost();
+        GameBoot.Register(h.host);
+        Assert.True(Localization.IsLoaded);
+        Assert.Same(Table, Localization.Table);
+    }
+
     [Fact]
     public void The_table_has_exactly_the_two_languages_of_the_game()
     {

@@ -56,6 +56,27 @@ public class TextTableTests
         Assert.StartsWith(expectedStart, error.Message);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x6B, 0x65, 0x79, 0x09, 0x45, 0x0A, 0x41, 0x09, 0xC3 }, "Line 2: the text is not valid UTF-8")]
+    [InlineData(new byte[] { 0x6B, 0x65, 0x79, 0x09, 0x45, 0x0A, 0x23, 0xE2, 0x82, 0x0A, 0x41, 0x09, 0x61 }, "Line 2: the text is not valid UTF-8")]
+    [InlineData(new byte[] { 0x6B, 0x65, 0x79, 0x09, 0x45, 0x09, 0x54, 0x0A, 0x41, 0x09, 0x61, 0x0A }, "Line 2: key 'A' has 1 of its 2 texts")]
+    public void Damaged_bytes_name_their_line_when_every_row_must_be_complete(byte[] data, string expectedStart)
+    {
+        var error = Assert.Throws<FormatException>(() => TextTable.Parse(data, completeRows: true));
+        Assert.StartsWith(expectedStart, error.Message);
+    }
+
+    [Fact]
+    public void Bytes_read_as_their_text_does_with_a_byte_order_mark_and_empty_cells()
+    {
+        var text = "key\tEnglish\tTurkish\r\nHello\tHello\tMerhaba\r\nEmpty\tE\t\nTurkish\tT\tçğıİöşü\n";
+        var table = TextTable.Parse([0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)], completeRows: true);
+        Assert.Equal(["English", "Turkish"], table.Languages);
+        Assert.Equal(["Hello", "Empty", "Turkish"], table.Keys);
+        Assert.Equal("E", table.Get("Empty", "Turkish"));
+        Assert.Equal("çğıİöşü", table.Get("Turkish", "Turkish"));
+    }
+
     [Fact]
     public void Characters_lists_each_letter_of_every_language_once()
     {

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace Overfly.Desktop.Tests;
+
+/// <summary>Starts of the real executable against X servers that are there, gone, or one client from ending.</summary>
+public class WindowStartTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("overfly-start-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [XvfbFact]
+    public void A_window_opens_on_a_server_that_ends_when_its_last_client_leaves()
+    {
+        // -terminate turns the reset after the last client into an exit, so a start that drops its
+        // only connection before the window has one finds no server at all, every time.
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", "-terminate -displayfd 1 -nolisten tcp -screen 0 640x480x24")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        // Its warnings are drained so that a full pipe can never stall it.
+        _ = server.StandardError.ReadToEndAsync();
+        try
+        {
+            string? number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrWhiteSpace(number), "the virtual X server did not say its display");
+            string shot = Path.Combine(_dir, "shot.png");
+            var (status, output) = RunGame(":" + number.Trim(), "--screenshot", shot, "--frames", "3");
+            Assert.True(status == 0, $"exit {status}:\n{output}");
+            Assert.True(File.Exists(shot), output);
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [LinuxTheory]
+    [InlineData(null)]
+    [InlineData(":4087")]
+    public void A_start_without_a_reachable_display_says_so_and_fails_cleanly(string? display)
+    {
+        var (status, output) = RunGame(display, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "3");
+        Assert.Equal(Program.ExitFailure, status);
+        Assert.Contains("could not open a window", output);
+    }
+
+    private (int status, string output) RunGame(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Overfly"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(_dir, "data"));
+        foreach (string a in args) info.ArgumentList.Add(a);
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        using var game = Process.Start(info)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            game.Kill();
+            Assert.Fail("the game did not finish within a minute");
+        }
+        return (game.ExitCode, stdout.Result + stderr.Result);
+    }
+}
+
+/// <summary>A test that starts a virtual X server of its own; skipped where Xvfb is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        bool found = (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, "Xvfb")));
+        if (!OperatingSystem.IsLinux() || !found) Skip = "no Xvfb on this machine (.ci/run installs it)";
+    }
+}
+
+/// <summary>Cases about X displays, which only Linux starts look for.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "X displays are a Linux matter";
+    }
+}
