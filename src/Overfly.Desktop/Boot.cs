@@ -35,9 +35,9 @@ internal static class Boot
     public static List<string> SceneNames()
     {
         var previous = GameHost.HasCurrent ? GameHost.Current : null;
-        var prefs = PlayerPrefs.Backend;
         try
         {
+            // The scratch host has a store of its own in memory, so nothing of the player's is touched.
             using var scratch = new GameHost();
             Register(scratch);
             return scratch.scenes.Names.ToList();
@@ -45,7 +45,6 @@ internal static class Boot
         finally
         {
             if (previous != null) GameHost.Current = previous;
-            PlayerPrefs.Backend = prefs;
         }
     }
 

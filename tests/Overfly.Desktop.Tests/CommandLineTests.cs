@@ -124,11 +124,9 @@ public class CommandLineTests
 
             // Agreed in an earlier session, the start goes on to the menu.
             using (var store = new Overfly.Platform.Storage.FilePreferences(dir))
+            using (new Overfly.Platform.GameHost(new Overfly.Platform.HostOptions { preferences = store }))
             {
-                var previous = Overfly.Platform.PlayerPrefs.Backend;
-                Overfly.Platform.PlayerPrefs.Backend = store;
                 Overfly.SaveHelper.SaveBool(Overfly.SaveConstants.hasAgreedTerms, true);
-                Overfly.Platform.PlayerPrefs.Backend = previous;
                 Assert.True(store.Save());
             }
             (code, stdout, _) = Run("--headless", "--frames", "600", "--data-dir", dir);

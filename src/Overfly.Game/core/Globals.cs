@@ -54,8 +54,17 @@ public static class Globals
         gameStats.Reset();
     }
 
-    /// <summary>Puts every field back to its start-up value, as if the app had just started.</summary>
-    internal static void ResetForTests() => SetStaticDefaults();
+    /// <summary>
+    /// Puts every field back to its start-up value, as if the app had just started, and with them
+    /// the game's few switches that live beside their own code.
+    /// </summary>
+    internal static void ResetForTests()
+    {
+        SetStaticDefaults();
+        GameContent.autoPilot = false;
+        MainManager.isJoystickConnected = false;
+        DesktopInputOptions.fireTouchOnRightHalf = true;
+    }
 
     // The instances are made in this order at start-up; nothing else creates them.
     static void SetStaticDefaults()

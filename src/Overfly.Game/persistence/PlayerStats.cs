@@ -31,5 +31,7 @@ public class PlayerStats
     public bool hasAgreedTerms;
     public int lifetimeWatchedVideoCount;
     public bool isDailyVideoAwardActive = true;
-    public DateTime timeForNextDailyVideoAward = Clock.Now;
+    // The game's statics may be set up before a host runs; there is no clock then, and loading
+    // the records sets this anyway.
+    public DateTime timeForNextDailyVideoAward = GameHost.HasCurrent ? Clock.Now : default;
 }

@@ -9,47 +9,39 @@ public static class SaveManager
 {
     // Settings: sound, graphics quality and the control scheme.
 
+    // Kept on the audio manager, which only exists once its scene does.
+    private static readonly StoredFields<AudioManager> Sound = new StoredFields<AudioManager>()
+        .Bool(SaveConstants.sfxMute, a => a.sfxMute, (a, v) => a.sfxMute = v, false)
+        .Float(SaveConstants.sfxVolume, a => a.sfxVolume, (a, v) => a.sfxVolume = v, 1f);
+
+    // Kept on Globals itself rather than on one of its records.
+    private static readonly StoredFields<object?> Graphics = new StoredFields<object?>()
+        .EnumValue(SaveConstants.graphics, _ => Globals.graphicsQuality, (_, v) => Globals.graphicsQuality = v, GraphicsQuality.Medium);
+
+    private static readonly StoredFields<ControlSettings> Controls = new StoredFields<ControlSettings>()
+        .EnumValue(SaveConstants.horizontalControl, c => c.horizontalControllerMode, (c, v) => c.horizontalControllerMode = v, ControllerMode.Touch)
+        .EnumValue(SaveConstants.verticalControl, c => c.verticalControllerMode, (c, v) => c.verticalControllerMode = v, ControllerMode.Touch)
+        .Bool(SaveConstants.verticalInvert, c => c.verticalInvert, (c, v) => c.verticalInvert = v, false)
+        .EnumValue(SaveConstants.joystickLocation, c => c.joystickLocation, (c, v) => c.joystickLocation = v, ScreenHalf.ScreenRight)
+        .Float(SaveConstants.calibrationOffsetX, c => c.calibrationOffsetX, (c, v) => c.calibrationOffsetX = v, 0f)
+        .Float(SaveConstants.calibrationOffsetY, c => c.calibrationOffsetY, (c, v) => c.calibrationOffsetY = v, -0.7f)
+        .Float(SaveConstants.sensitivity, c => c.sensitivity, (c, v) => c.sensitivity = v, 0.5f);
+
     public static void LoadSettings()
     {
         var audio = FindAudioManager();
-        if (audio != null)
-        {
-            audio.sfxMute = SaveHelper.LoadBool(SaveConstants.sfxMute, false);
-            audio.sfxVolume = LoadFiniteFloat(SaveConstants.sfxVolume, 1f);
-        }
-
-        Globals.graphicsQuality = LoadEnum(SaveConstants.graphics, GraphicsQuality.Medium);
+        if (audio != null) Sound.Load(audio);
+        Graphics.Load(null);
         Globals.AdjustGraphicsQuality();
-
-        var controls = Globals.controlSettings;
-        controls.horizontalControllerMode = LoadEnum(SaveConstants.horizontalControl, ControllerMode.Touch);
-        controls.verticalControllerMode = LoadEnum(SaveConstants.verticalControl, ControllerMode.Touch);
-        controls.verticalInvert = SaveHelper.LoadBool(SaveConstants.verticalInvert, false);
-        controls.joystickLocation = LoadEnum(SaveConstants.joystickLocation, ScreenHalf.ScreenRight);
-        controls.calibrationOffsetX = LoadFiniteFloat(SaveConstants.calibrationOffsetX, 0f);
-        controls.calibrationOffsetY = LoadFiniteFloat(SaveConstants.calibrationOffsetY, -0.7f);
-        controls.sensitivity = LoadFiniteFloat(SaveConstants.sensitivity, 0.5f);
+        Controls.Load(Globals.controlSettings);
     }
 
     public static void SaveSettings()
     {
         var audio = FindAudioManager();
-        if (audio != null)
-        {
-            SaveHelper.SaveBool(SaveConstants.sfxMute, audio.sfxMute);
-            SaveHelper.SaveFloat(SaveConstants.sfxVolume, audio.sfxVolume);
-        }
-
-        SaveHelper.SaveInt(SaveConstants.graphics, (int)Globals.graphicsQuality);
-
-        var controls = Globals.controlSettings;
-        SaveHelper.SaveInt(SaveConstants.horizontalControl, (int)controls.horizontalControllerMode);
-        SaveHelper.SaveInt(SaveConstants.verticalControl, (int)controls.verticalControllerMode);
-        SaveHelper.SaveBool(SaveConstants.verticalInvert, controls.verticalInvert);
-        SaveHelper.SaveInt(SaveConstants.joystickLocation, (int)controls.joystickLocation);
-        SaveHelper.SaveFloat(SaveConstants.calibrationOffsetX, controls.calibrationOffsetX);
-        SaveHelper.SaveFloat(SaveConstants.calibrationOffsetY, controls.calibrationOffsetY);
-        SaveHelper.SaveFloat(SaveConstants.sensitivity, controls.sensitivity);
+        if (audio != null) Sound.Save(audio);
+        Graphics.Save(null);
+        Controls.Save(Globals.controlSettings);
     }
 
     // Language.
@@ -92,156 +84,102 @@ public static class SaveManager
 
     // Player statistics.
 
-    public static void LoadPlayerStats()
-    {
-        var s = Globals.playerStats;
-        s.scoreMultiplier = SaveHelper.LoadInt(SaveConstants.scoreMultiplier, 10);
-        s.totalCoins = SaveHelper.LoadInt(SaveConstants.totalCoins, 0);
-        s.totalGems = SaveHelper.LoadInt(SaveConstants.totalGems, 0);
-        s.experience = SaveHelper.LoadInt(SaveConstants.experience, 0);
-        s.level = SaveHelper.LoadInt(SaveConstants.level, 1);
-        s.rank = SaveHelper.LoadInt(SaveConstants.rank, 0);
-        s.localMaxScore = SaveHelper.LoadInt(SaveConstants.localMaxScore, 0);
-        s.lifetimeCoins = SaveHelper.LoadInt(SaveConstants.lifetimeCoins, 0);
-        s.lifetimeGems = SaveHelper.LoadInt(SaveConstants.lifetimeGems, 0);
-        s.lifetimeKilledBossCount = SaveHelper.LoadInt(SaveConstants.lifetimeKilledBossCount, 0);
-        s.lifetimePlayCount = SaveHelper.LoadInt(SaveConstants.lifetimePlayCount, 0);
-        s.lifetimePlayTime = SaveHelper.LoadInt(SaveConstants.lifetimePlayTime, 0);
-        s.lifetimeResurrected = SaveHelper.LoadInt(SaveConstants.lifetimeResurrected, 0);
-        s.saveMeUpgradeCount = SaveHelper.LoadInt(SaveConstants.saveMeUpgradeCount, 0);
-        s.cheaperRepairUpgradeCount = SaveHelper.LoadInt(SaveConstants.cheaperRepairUpgradeCount, 0);
-        s.gemFinderUpgradeCount = SaveHelper.LoadInt(SaveConstants.gemFinderUpgradeCount, 0);
-        s.fuelUpgradeCount = SaveHelper.LoadInt(SaveConstants.fuelUpgradeCount, 0);
-        s.powerUpInvulnerableUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerUpInvulnerableUpgradeCount, 0);
-        s.powerUpAutoPilotUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerUpAutoPilotUpgradeCount, 0);
-        s.powerUpMagnetUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerUpMagnetUpgradeCount, 0);
-        s.powerUpDoubleScoreUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerUpDoubleScoreUpgradeCount, 0);
-        s.powerDownHalfScoreUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerDownHalfScoreUpgradeCount, 0);
-        s.powerDownDrunkUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerDownDrunkUpgradeCount, 0);
-        s.powerDownSkullUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerDownSkullUpgradeCount, 0);
-        s.powerDownRepelUpgradeCount = SaveHelper.LoadInt(SaveConstants.powerDownRepelUpgradeCount, 0);
-        s.lifetimeWatchedVideoCount = SaveHelper.LoadInt(SaveConstants.lifetimeWatchedVideoCount, 0);
-        s.isDailyVideoAwardActive = SaveHelper.LoadBool(SaveConstants.isDailyVideoAwardActive, true);
-        s.timeForNextDailyVideoAward = SaveHelper.LoadDate(SaveConstants.timeForNextDailyVideoAward, TodayAtThree());
-    }
+    private static readonly StoredFields<PlayerStats> Stats = new StoredFields<PlayerStats>()
+        .Int(SaveConstants.scoreMultiplier, s => s.scoreMultiplier, (s, v) => s.scoreMultiplier = v, 10)
+        .Int(SaveConstants.totalCoins, s => s.totalCoins, (s, v) => s.totalCoins = v, 0)
+        .Int(SaveConstants.totalGems, s => s.totalGems, (s, v) => s.totalGems = v, 0)
+        .Int(SaveConstants.experience, s => s.experience, (s, v) => s.experience = v, 0)
+        .Int(SaveConstants.level, s => s.level, (s, v) => s.level = v, 1)
+        .Int(SaveConstants.rank, s => s.rank, (s, v) => s.rank = v, 0)
+        .Int(SaveConstants.localMaxScore, s => s.localMaxScore, (s, v) => s.localMaxScore = v, 0)
+        .Int(SaveConstants.lifetimeCoins, s => s.lifetimeCoins, (s, v) => s.lifetimeCoins = v, 0)
+        .Int(SaveConstants.lifetimeGems, s => s.lifetimeGems, (s, v) => s.lifetimeGems = v, 0)
+        .Int(SaveConstants.lifetimeKilledBossCount, s => s.lifetimeKilledBossCount, (s, v) => s.lifetimeKilledBossCount = v, 0)
+        .Int(SaveConstants.lifetimePlayCount, s => s.lifetimePlayCount, (s, v) => s.lifetimePlayCount = v, 0)
+        .Int(SaveConstants.lifetimePlayTime, s => s.lifetimePlayTime, (s, v) => s.lifetimePlayTime = v, 0)
+        .Int(SaveConstants.lifetimeResurrected, s => s.lifetimeResurrected, (s, v) => s.lifetimeResurrected = v, 0)
+        .Int(SaveConstants.saveMeUpgradeCount, s => s.saveMeUpgradeCount, (s, v) => s.saveMeUpgradeCount = v, 0)
+        .Int(SaveConstants.cheaperRepairUpgradeCount, s => s.cheaperRepairUpgradeCount, (s, v) => s.cheaperRepairUpgradeCount = v, 0)
+        .Int(SaveConstants.gemFinderUpgradeCount, s => s.gemFinderUpgradeCount, (s, v) => s.gemFinderUpgradeCount = v, 0)
+        .Int(SaveConstants.fuelUpgradeCount, s => s.fuelUpgradeCount, (s, v) => s.fuelUpgradeCount = v, 0)
+        .Int(SaveConstants.powerUpInvulnerableUpgradeCount, s => s.powerUpInvulnerableUpgradeCount, (s, v) => s.powerUpInvulnerableUpgradeCount = v, 0)
+        .Int(SaveConstants.powerUpAutoPilotUpgradeCount, s => s.powerUpAutoPilotUpgradeCount, (s, v) => s.powerUpAutoPilotUpgradeCount = v, 0)
+        .Int(SaveConstants.powerUpMagnetUpgradeCount, s => s.powerUpMagnetUpgradeCount, (s, v) => s.powerUpMagnetUpgradeCount = v, 0)
+        .Int(SaveConstants.powerUpDoubleScoreUpgradeCount, s => s.powerUpDoubleScoreUpgradeCount, (s, v) => s.powerUpDoubleScoreUpgradeCount = v, 0)
+        .Int(SaveConstants.powerDownHalfScoreUpgradeCount, s => s.powerDownHalfScoreUpgradeCount, (s, v) => s.powerDownHalfScoreUpgradeCount = v, 0)
+        .Int(SaveConstants.powerDownDrunkUpgradeCount, s => s.powerDownDrunkUpgradeCount, (s, v) => s.powerDownDrunkUpgradeCount = v, 0)
+        .Int(SaveConstants.powerDownSkullUpgradeCount, s => s.powerDownSkullUpgradeCount, (s, v) => s.powerDownSkullUpgradeCount = v, 0)
+        .Int(SaveConstants.powerDownRepelUpgradeCount, s => s.powerDownRepelUpgradeCount, (s, v) => s.powerDownRepelUpgradeCount = v, 0)
+        .Int(SaveConstants.lifetimeWatchedVideoCount, s => s.lifetimeWatchedVideoCount, (s, v) => s.lifetimeWatchedVideoCount = v, 0)
+        .Bool(SaveConstants.isDailyVideoAwardActive, s => s.isDailyVideoAwardActive, (s, v) => s.isDailyVideoAwardActive = v, true)
+        .Date(SaveConstants.timeForNextDailyVideoAward, s => s.timeForNextDailyVideoAward, (s, v) => s.timeForNextDailyVideoAward = v, TodayAtThree);
 
-    public static void SavePlayerStats()
-    {
-        var s = Globals.playerStats;
-        SaveHelper.SaveInt(SaveConstants.scoreMultiplier, s.scoreMultiplier);
-        SaveHelper.SaveInt(SaveConstants.totalCoins, s.totalCoins);
-        SaveHelper.SaveInt(SaveConstants.totalGems, s.totalGems);
-        SaveHelper.SaveInt(SaveConstants.experience, s.experience);
-        SaveHelper.SaveInt(SaveConstants.level, s.level);
-        SaveHelper.SaveInt(SaveConstants.rank, s.rank);
-        SaveHelper.SaveInt(SaveConstants.localMaxScore, s.localMaxScore);
-        SaveHelper.SaveInt(SaveConstants.lifetimeCoins, s.lifetimeCoins);
-        SaveHelper.SaveInt(SaveConstants.lifetimeGems, s.lifetimeGems);
-        SaveHelper.SaveInt(SaveConstants.lifetimeKilledBossCount, s.lifetimeKilledBossCount);
-        SaveHelper.SaveInt(SaveConstants.lifetimePlayCount, s.lifetimePlayCount);
-        SaveHelper.SaveInt(SaveConstants.lifetimePlayTime, s.lifetimePlayTime);
-        SaveHelper.SaveInt(SaveConstants.lifetimeResurrected, s.lifetimeResurrected);
-        SaveHelper.SaveInt(SaveConstants.saveMeUpgradeCount, s.saveMeUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.cheaperRepairUpgradeCount, s.cheaperRepairUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.gemFinderUpgradeCount, s.gemFinderUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.fuelUpgradeCount, s.fuelUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerUpInvulnerableUpgradeCount, s.powerUpInvulnerableUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerUpAutoPilotUpgradeCount, s.powerUpAutoPilotUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerUpMagnetUpgradeCount, s.powerUpMagnetUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerUpDoubleScoreUpgradeCount, s.powerUpDoubleScoreUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerDownHalfScoreUpgradeCount, s.powerDownHalfScoreUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerDownDrunkUpgradeCount, s.powerDownDrunkUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerDownSkullUpgradeCount, s.powerDownSkullUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.powerDownRepelUpgradeCount, s.powerDownRepelUpgradeCount);
-        SaveHelper.SaveInt(SaveConstants.lifetimeWatchedVideoCount, s.lifetimeWatchedVideoCount);
-        SaveHelper.SaveBool(SaveConstants.isDailyVideoAwardActive, s.isDailyVideoAwardActive);
-        SaveHelper.SaveDate(SaveConstants.timeForNextDailyVideoAward, s.timeForNextDailyVideoAward);
-    }
+    // The terms flag is a record of its own: it is asked for and stored apart from the statistics.
+    private static readonly StoredFields<PlayerStats> Terms = new StoredFields<PlayerStats>()
+        .Bool(SaveConstants.hasAgreedTerms, s => s.hasAgreedTerms, (s, v) => s.hasAgreedTerms = v, false);
 
-    public static void LoadPlayerTerms() =>
-        Globals.playerStats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
+    public static void LoadPlayerStats() => Stats.Load(Globals.playerStats);
 
-    public static void SavePlayerTerms() =>
-        SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, Globals.playerStats.hasAgreedTerms);
+    public static void SavePlayerStats() => Stats.Save(Globals.playerStats);
+
+    public static void LoadPlayerTerms() => Terms.Load(Globals.playerStats);
+
+    public static void SavePlayerTerms() => Terms.Save(Globals.playerStats);
 
     // One-off actions and popup bookkeeping.
 
-    public static void LoadPlayerActions()
-    {
-        var a = Globals.playerActions;
-        a.everShownInitialControls = SaveHelper.LoadBool(SaveConstants.everShownInitialControls, false);
-        a.everConnectedToFacebook = SaveHelper.LoadBool(SaveConstants.everConnectedToFacebook, false);
+    private static readonly StoredFields<PlayerActions> Actions = new StoredFields<PlayerActions>()
+        .Bool(SaveConstants.everShownInitialControls, a => a.everShownInitialControls, (a, v) => a.everShownInitialControls = v, false)
+        .Bool(SaveConstants.everConnectedToFacebook, a => a.everConnectedToFacebook, (a, v) => a.everConnectedToFacebook = v, false)
         // The popup stays away unless the player's choice says otherwise.
-        a.facebookPopupDontShowClicked = SaveHelper.LoadBool(SaveConstants.facebookPopupDontShowClicked, true);
-        a.lastPlayCountWhenFacebookPopup = SaveHelper.LoadInt(SaveConstants.lastPlayCountWhenFacebookPopup, 0);
-        a.everLikedFacebook = SaveHelper.LoadBool(SaveConstants.everLikedFacebook, false);
-        a.everFollowedTwitter = SaveHelper.LoadBool(SaveConstants.everFollowedTwitter, false);
-        a.everShownGooglePlayPopup = SaveHelper.LoadBool(SaveConstants.everShownGooglePlayPopup, false);
-        a.everRatedUs = SaveHelper.LoadBool(SaveConstants.everRatedUs, false);
-        a.rateUsPopupDontShowClicked = SaveHelper.LoadBool(SaveConstants.rateUsPopupDontShowClicked, false);
-        a.lastPlayCountWhenRateUsPopup = SaveHelper.LoadInt(SaveConstants.lastPlayCountWhenRateUsPopup, 0);
-        a.tryToConnectGPGSAtStart = SaveHelper.LoadBool(SaveConstants.tryToConnectGPGSAtStart, true);
-        a.gamesPlayedAfterLastAd = SaveHelper.LoadInt(SaveConstants.gamesPlayedAfterLastAd, 0);
-        a.lastPlayCountWhenMoreAppsClicked = SaveHelper.LoadInt(SaveConstants.lastPlayCountWhenMoreAppsClicked, 0);
-    }
+        .Bool(SaveConstants.facebookPopupDontShowClicked, a => a.facebookPopupDontShowClicked, (a, v) => a.facebookPopupDontShowClicked = v, true)
+        .Int(SaveConstants.lastPlayCountWhenFacebookPopup, a => a.lastPlayCountWhenFacebookPopup, (a, v) => a.lastPlayCountWhenFacebookPopup = v, 0)
+        .Bool(SaveConstants.everLikedFacebook, a => a.everLikedFacebook, (a, v) => a.everLikedFacebook = v, false)
+        .Bool(SaveConstants.everFollowedTwitter, a => a.everFollowedTwitter, (a, v) => a.everFollowedTwitter = v, false)
+        .Bool(SaveConstants.everShownGooglePlayPopup, a => a.everShownGooglePlayPopup, (a, v) => a.everShownGooglePlayPopup = v, false)
+        .Bool(SaveConstants.everRatedUs, a => a.everRatedUs, (a, v) => a.everRatedUs = v, false)
+        .Bool(SaveConstants.rateUsPopupDontShowClicked, a => a.rateUsPopupDontShowClicked, (a, v) => a.rateUsPopupDontShowClicked = v, false)
+        .Int(SaveConstants.lastPlayCountWhenRateUsPopup, a => a.lastPlayCountWhenRateUsPopup, (a, v) => a.lastPlayCountWhenRateUsPopup = v, 0)
+        .Bool(SaveConstants.tryToConnectGPGSAtStart, a => a.tryToConnectGPGSAtStart, (a, v) => a.tryToConnectGPGSAtStart = v, true)
+        .Int(SaveConstants.gamesPlayedAfterLastAd, a => a.gamesPlayedAfterLastAd, (a, v) => a.gamesPlayedAfterLastAd = v, 0)
+        .Int(SaveConstants.lastPlayCountWhenMoreAppsClicked, a => a.lastPlayCountWhenMoreAppsClicked, (a, v) => a.lastPlayCountWhenMoreAppsClicked = v, 0);
 
-    public static void SavePlayerActions()
-    {
-        var a = Globals.playerActions;
-        SaveHelper.SaveBool(SaveConstants.everShownInitialControls, a.everShownInitialControls);
-        SaveHelper.SaveBool(SaveConstants.everConnectedToFacebook, a.everConnectedToFacebook);
-        SaveHelper.SaveBool(SaveConstants.facebookPopupDontShowClicked, a.facebookPopupDontShowClicked);
-        SaveHelper.SaveInt(SaveConstants.lastPlayCountWhenFacebookPopup, a.lastPlayCountWhenFacebookPopup);
-        SaveHelper.SaveBool(SaveConstants.everLikedFacebook, a.everLikedFacebook);
-        SaveHelper.SaveBool(SaveConstants.everFollowedTwitter, a.everFollowedTwitter);
-        SaveHelper.SaveBool(SaveConstants.everShownGooglePlayPopup, a.everShownGooglePlayPopup);
-        SaveHelper.SaveBool(SaveConstants.everRatedUs, a.everRatedUs);
-        SaveHelper.SaveBool(SaveConstants.rateUsPopupDontShowClicked, a.rateUsPopupDontShowClicked);
-        SaveHelper.SaveInt(SaveConstants.lastPlayCountWhenRateUsPopup, a.lastPlayCountWhenRateUsPopup);
-        SaveHelper.SaveBool(SaveConstants.tryToConnectGPGSAtStart, a.tryToConnectGPGSAtStart);
-        SaveHelper.SaveInt(SaveConstants.gamesPlayedAfterLastAd, a.gamesPlayedAfterLastAd);
-        SaveHelper.SaveInt(SaveConstants.lastPlayCountWhenMoreAppsClicked, a.lastPlayCountWhenMoreAppsClicked);
-    }
+    public static void LoadPlayerActions() => Actions.Load(Globals.playerActions);
+
+    public static void SavePlayerActions() => Actions.Save(Globals.playerActions);
 
     // Tutorial flags.
 
-    public static void LoadTutorialManager()
-    {
-        var t = Globals.tutorialManager;
-        t.shownPutFingerTutorial = SaveHelper.LoadBool(SaveConstants.shownPutFingerTutorial, false);
-        t.shownMoveHorizontalTutorial = SaveHelper.LoadBool(SaveConstants.shownMoveHorizontalTutorial, false);
-        t.shownMoveVerticalTutorial = SaveHelper.LoadBool(SaveConstants.shownMoveVerticalTutorial, false);
-        t.shownTurnLeftTutorial = SaveHelper.LoadBool(SaveConstants.shownTurnLeftTutorial, false);
-        t.shownTurnRightTutorial = SaveHelper.LoadBool(SaveConstants.shownTurnRightTutorial, false);
-        t.shownLowFuelTutorial = SaveHelper.LoadBool(SaveConstants.shownLowFuelTutorial, false);
-        t.shownFuelAheadTutorial = SaveHelper.LoadBool(SaveConstants.shownFuelAheadTutorial, false);
-        t.shownLowHitPointTutorial = SaveHelper.LoadBool(SaveConstants.shownLowHitPointTutorial, false);
-        t.shownLowArmorTutorial = SaveHelper.LoadBool(SaveConstants.shownLowArmorTutorial, false);
-        t.shownBossTutorial = SaveHelper.LoadBool(SaveConstants.shownBossTutorial, false);
-        t.shownBossTutorial2 = SaveHelper.LoadBool(SaveConstants.shownBossTutorial2, false);
-        t.shownPowerUpTutorial = SaveHelper.LoadBool(SaveConstants.shownPowerUpTutorial, false);
-        t.shownPowerDownTutorial = SaveHelper.LoadBool(SaveConstants.shownPowerDownTutorial, false);
-    }
+    private static readonly StoredFields<TutorialManager> Tutorials = new StoredFields<TutorialManager>()
+        .Bool(SaveConstants.shownPutFingerTutorial, t => t.shownPutFingerTutorial, (t, v) => t.shownPutFingerTutorial = v, false)
+        .Bool(SaveConstants.shownMoveHorizontalTutorial, t => t.shownMoveHorizontalTutorial, (t, v) => t.shownMoveHorizontalTutorial = v, false)
+        .Bool(SaveConstants.shownMoveVerticalTutorial, t => t.shownMoveVerticalTutorial, (t, v) => t.shownMoveVerticalTutorial = v, false)
+        .Bool(SaveConstants.shownTurnLeftTutorial, t => t.shownTurnLeftTutorial, (t, v) => t.shownTurnLeftTutorial = v, false)
+        .Bool(SaveConstants.shownTurnRightTutorial, t => t.shownTurnRightTutorial, (t, v) => t.shownTurnRightTutorial = v, false)
+        .Bool(SaveConstants.shownLowFuelTutorial, t => t.shownLowFuelTutorial, (t, v) => t.shownLowFuelTutorial = v, false)
+        .Bool(SaveConstants.shownFuelAheadTutorial, t => t.shownFuelAheadTutorial, (t, v) => t.shownFuelAheadTutorial = v, false)
+        .Bool(SaveConstants.shownLowHitPointTutorial, t => t.shownLowHitPointTutorial, (t, v) => t.shownLowHitPointTutorial = v, false)
+        .Bool(SaveConstants.shownLowArmorTutorial, t => t.shownLowArmorTutorial, (t, v) => t.shownLowArmorTutorial = v, false)
+        .Bool(SaveConstants.shownBossTutorial, t => t.shownBossTutorial, (t, v) => t.shownBossTutorial = v, false)
+        .Bool(SaveConstants.shownBossTutorial2, t => t.shownBossTutorial2, (t, v) => t.shownBossTutorial2 = v, false)
+        .Bool(SaveConstants.shownPowerUpTutorial, t => t.shownPowerUpTutorial, (t, v) => t.shownPowerUpTutorial = v, false)
+        .Bool(SaveConstants.shownPowerDownTutorial, t => t.shownPowerDownTutorial, (t, v) => t.shownPowerDownTutorial = v, false);
 
-    public static void SaveTutorialManager()
-    {
-        var t = Globals.tutorialManager;
-        SaveHelper.SaveBool(SaveConstants.shownPutFingerTutorial, t.shownPutFingerTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownMoveHorizontalTutorial, t.shownMoveHorizontalTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownMoveVerticalTutorial, t.shownMoveVerticalTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownTurnLeftTutorial, t.shownTurnLeftTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownTurnRightTutorial, t.shownTurnRightTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownLowFuelTutorial, t.shownLowFuelTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownFuelAheadTutorial, t.shownFuelAheadTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownLowHitPointTutorial, t.shownLowHitPointTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownLowArmorTutorial, t.shownLowArmorTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownBossTutorial, t.shownBossTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownBossTutorial2, t.shownBossTutorial2);
-        SaveHelper.SaveBool(SaveConstants.shownPowerUpTutorial, t.shownPowerUpTutorial);
-        SaveHelper.SaveBool(SaveConstants.shownPowerDownTutorial, t.shownPowerDownTutorial);
-    }
+    public static void LoadTutorialManager() => Tutorials.Load(Globals.tutorialManager);
+
+    public static void SaveTutorialManager() => Tutorials.Save(Globals.tutorialManager);
 
     // Plane catalogue.
+
+    // Stored under the names followed by the plane's catalogue index; a plane's configured value is its default.
+    private static readonly StoredFields<AirplanePrefs> PlaneRatings = new StoredFields<AirplanePrefs>()
+        .Bool(SaveConstants.planeIsLocked, p => p.isLocked, (p, v) => p.isLocked = v, p => p.isLocked)
+        .Int(SaveConstants.planeStartHitPoint, p => p.startHitPoint, (p, v) => p.startHitPoint = v, p => p.startHitPoint)
+        .Int(SaveConstants.planeStartArmor, p => p.startArmor, (p, v) => p.startArmor = v, p => p.startArmor)
+        .Int(SaveConstants.planeCurrentArmor, p => p.currentArmor, (p, v) => p.currentArmor = v, p => p.currentArmor)
+        .Int(SaveConstants.planeStartFuel, p => p.startFuel, (p, v) => p.startFuel = v, p => p.startFuel)
+        .Int(SaveConstants.planeStartManeuver, p => p.startManeuver, (p, v) => p.startManeuver = v, p => p.startManeuver)
+        .Int(SaveConstants.planeStartDamage, p => p.startDamage, (p, v) => p.startDamage = v, p => p.startDamage);
 
     public static void LoadPlaneStats()
     {
@@ -255,14 +193,8 @@ public static class SaveManager
         ArgumentNullException.ThrowIfNull(airplanePrefs);
         for (var i = 0; i < airplanePrefs.Count; i++)
         {
-            var plane = airplanePrefs[i];
-            plane.isLocked = SaveHelper.LoadBool(SaveConstants.PlaneKey(SaveConstants.planeIsLocked, i), plane.isLocked);
-            plane.startHitPoint = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartHitPoint, i), plane.startHitPoint);
-            plane.startArmor = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartArmor, i), plane.startArmor);
-            plane.currentArmor = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeCurrentArmor, i), plane.currentArmor);
-            plane.startFuel = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartFuel, i), plane.startFuel);
-            plane.startManeuver = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartManeuver, i), plane.startManeuver);
-            plane.startDamage = SaveHelper.LoadInt(SaveConstants.PlaneKey(SaveConstants.planeStartDamage, i), plane.startDamage);
+            var index = i;
+            PlaneRatings.Load(airplanePrefs[i], prefix => SaveConstants.PlaneKey(prefix, index));
         }
     }
 
@@ -276,27 +208,18 @@ public static class SaveManager
     public static void SavePlaneStats(IReadOnlyList<AirplanePrefs> airplanePrefs, int planeIndex)
     {
         ArgumentNullException.ThrowIfNull(airplanePrefs);
-        var plane = airplanePrefs[planeIndex];
-        SaveHelper.SaveBool(SaveConstants.PlaneKey(SaveConstants.planeIsLocked, planeIndex), plane.isLocked);
-        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartHitPoint, planeIndex), plane.startHitPoint);
-        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartArmor, planeIndex), plane.startArmor);
-        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeCurrentArmor, planeIndex), plane.currentArmor);
-        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartFuel, planeIndex), plane.startFuel);
-        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartManeuver, planeIndex), plane.startManeuver);
-        SaveHelper.SaveInt(SaveConstants.PlaneKey(SaveConstants.planeStartDamage, planeIndex), plane.startDamage);
+        PlaneRatings.Save(airplanePrefs[planeIndex], prefix => SaveConstants.PlaneKey(prefix, planeIndex));
     }
 
     // Selected plane and loading hint.
 
-    public static void LoadSelectedPlaneIndex()
-    {
-        // An index outside the catalogue can only come from a damaged entry; plane 0 is always owned.
-        var index = SaveHelper.LoadInt(SaveConstants.lastSelectedPlaneIndex, 0);
-        Globals.selectedPlane.index = index >= 0 && index < Utility.planeCosts.Length ? index : 0;
-    }
+    // An index outside the catalogue can only come from a damaged entry; plane 0 is always owned.
+    private static readonly StoredFields<SelectedPlane> Selection = new StoredFields<SelectedPlane>()
+        .Int(SaveConstants.lastSelectedPlaneIndex, p => p.index, (p, v) => p.index = v >= 0 && v < Utility.planeCosts.Length ? v : 0, 0);
 
-    public static void SaveSelectedPlaneIndex() =>
-        SaveHelper.SaveInt(SaveConstants.lastSelectedPlaneIndex, Globals.selectedPlane.index);
+    public static void LoadSelectedPlaneIndex() => Selection.Load(Globals.selectedPlane);
+
+    public static void SaveSelectedPlaneIndex() => Selection.Save(Globals.selectedPlane);
 
     /// <summary>The stored loading-hint position, -1 before the first hint was ever shown.</summary>
     public static int LoadLastHintIndex() => SaveHelper.LoadInt(SaveConstants.lastHintIndex, -1);
@@ -312,20 +235,4 @@ public static class SaveManager
 
     // The sound settings live on the audio manager; before its scene exists there is nothing to load into.
     private static AudioManager? FindAudioManager() => GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
-
-    // Steering divides and clamps by these; a value that is not a number would freeze it.
-    private static float LoadFiniteFloat(string key, float defaultValue)
-    {
-        var value = SaveHelper.LoadFloat(key, defaultValue);
-        return float.IsFinite(value) ? value : defaultValue;
-    }
-
-    // Enumerations are stored as their numbers; one the game does not know reads as the default.
-    private static T LoadEnum<T>(string key, T defaultValue)
-        where T : struct, Enum
-    {
-        var value = SaveHelper.LoadInt(key, Convert.ToInt32(defaultValue, System.Globalization.CultureInfo.InvariantCulture));
-        var asEnum = (T)Enum.ToObject(typeof(T), value);
-        return Enum.IsDefined(asEnum) ? asEnum : defaultValue;
-    }
 }

@@ -25,7 +25,8 @@ public sealed class GameHost : IDisposable
     public readonly ILogSink log;
     public readonly ITextMeasurer textMeasurer;
     public readonly Tweening.TweenRunner tweens;
-    public readonly Storage.IPreferences preferences;
+    public readonly Text.LocalizationState localization = new();
+    private Storage.IPreferences _preferences;
     private readonly bool _rethrow;
     private readonly List<IFrameHook> _hooks = new();
 
@@ -45,15 +46,29 @@ public sealed class GameHost : IDisposable
         textMeasurer = options.textMeasurer ?? new ApproximateTextMeasurer();
         _rethrow = options.rethrowComponentExceptions;
         tweens = new Tweening.TweenRunner(() => time.timeScale);
-        preferences = options.preferences ?? new Storage.MemoryPreferences();
-        PlayerPrefs.Backend = preferences;
+        _preferences = options.preferences ?? new Storage.MemoryPreferences();
         s_current = this;
     }
 
-    /// <summary>The host the static facades use.</summary>
+    /// <summary>The store <see cref="PlayerPrefs"/> reads and writes while this host is current.</summary>
+    public Storage.IPreferences preferences
+    {
+        get => _preferences;
+        set => _preferences = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>A runner put in the place of <see cref="tweens"/> for the tween facade; frames still tick the host's own.</summary>
+    internal Tweening.TweenRunner? tweenOverride;
+
+    /// <summary>
+    /// The host the static facades use. There is none before the first host is made or after the
+    /// current one is disposed; reaching for it then is a fault in the caller, not a reason to
+    /// start a game nobody owns.
+    /// </summary>
     public static GameHost Current
     {
-        get => s_current ??= new GameHost();
+        get => s_current ?? throw new InvalidOperationException(
+            "No game host is running: make a GameHost (or a HeadlessHost) before using the engine's static services.");
         set => s_current = value;
     }
 

@@ -2,23 +2,24 @@ using Overfly.Platform.Storage;
 
 namespace Overfly.Platform;
 
-/// <summary>The game's view of the preferences store; the host points <see cref="Backend"/> at the real one.</summary>
+/// <summary>The game's view of the preferences store of the current host.</summary>
 public static class PlayerPrefs
 {
-    private static IPreferences _backend = new MemoryPreferences();
+    private static IPreferences S => GameHost.Current.preferences;
 
+    /// <summary>The current host's store; setting it puts another store in its place on that host.</summary>
     public static IPreferences Backend
     {
-        get => _backend;
-        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+        get => S;
+        set => GameHost.Current.preferences = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static string GetString(string key, string defaultValue = "") => _backend.GetString(key, defaultValue);
-    public static void SetString(string key, string value) => _backend.SetString(key, value);
-    public static int GetInt(string key, int defaultValue = 0) => _backend.GetInt(key, defaultValue);
-    public static void SetInt(string key, int value) => _backend.SetInt(key, value);
-    public static bool HasKey(string key) => _backend.HasKey(key);
-    public static void DeleteKey(string key) => _backend.DeleteKey(key);
-    public static void DeleteAll() => _backend.DeleteAll();
-    public static bool Save() => _backend.Save();
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void DeleteAll() => S.DeleteAll();
+    public static bool Save() => S.Save();
 }

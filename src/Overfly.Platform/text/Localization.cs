@@ -3,64 +3,41 @@ using Overfly.Platform.Text;
 namespace Overfly.Platform;
 
 /// <summary>
-/// The interface's localization table and its current language, shared by every label and by
-/// the game's composed texts. Lookups never warn: a missing key reads as the key itself.
+/// The current host's localization table and language, shared by every label and by the game's
+/// composed texts. Lookups never warn: a missing key reads as the key itself.
 /// </summary>
 public static class Localization
 {
-    private static TextTable table = TextTable.Empty;
-    private static string current = "";
+    private static LocalizationState S => GameHost.Current.localization;
 
     /// <summary>Raised after the current language changed, so that labels can refresh.</summary>
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageChanged
+    {
+        add => S.LanguageChanged += value;
+        remove => S.LanguageChanged -= value;
+    }
 
-    public static TextTable Table => table;
+    public static TextTable Table => S.Table;
 
     /// <summary>True once a table with at least one language has been loaded.</summary>
-    public static bool IsLoaded => table.Languages.Count > 0;
+    public static bool IsLoaded => S.IsLoaded;
 
-    public static IReadOnlyList<string> KnownLanguages => table.Languages;
+    public static IReadOnlyList<string> KnownLanguages => S.KnownLanguages;
 
-    /// <summary>
-    /// The current language's name. Setting a name the table does not know is kept as it is and
-    /// reads the first language's texts, so a stored name from a newer build does no harm.
-    /// </summary>
+    /// <inheritdoc cref="LocalizationState.language"/>
     public static string language
     {
-        get => current;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (value == current)
-            {
-                return;
-            }
-
-            current = value;
-            LanguageChanged?.Invoke();
-        }
+        get => S.language;
+        set => S.language = value;
     }
 
-    /// <summary>Installs a table; the current language stays if the table knows it, else becomes its first language.</summary>
-    public static void Load(TextTable newTable)
-    {
-        ArgumentNullException.ThrowIfNull(newTable);
-        table = newTable;
-        if (newTable.IndexOfLanguage(current) < 0)
-        {
-            language = newTable.Languages.Count > 0 ? newTable.Languages[0] : "";
-        }
-    }
+    /// <inheritdoc cref="LocalizationState.Load"/>
+    public static void Load(TextTable newTable) => S.Load(newTable);
 
-    public static string Get(string key) => table.Get(key, current);
+    public static string Get(string key) => S.Get(key);
 
-    public static bool Exists(string key) => table.ContainsKey(key);
+    public static bool Exists(string key) => S.Exists(key);
 
-    /// <summary>Back to no table and no language; for tests and a fresh host.</summary>
-    public static void Reset()
-    {
-        table = TextTable.Empty;
-        current = "";
-        LanguageChanged = null;
-    }
+    /// <summary>Back to no table and no language on the current host.</summary>
+    public static void Reset() => S.Reset();
 }

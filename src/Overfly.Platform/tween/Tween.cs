@@ -4,22 +4,24 @@ using Overfly.Platform.Tweening;
 namespace Overfly.Platform;
 
 /// <summary>
-/// The game's entry to tweening: starts and cancels tweens on the current runner. The host sets
-/// <see cref="Runner"/> to its own runner for each game instance.
+/// The game's entry to tweening: starts and cancels tweens on the current host's runner, or on
+/// the runner a test has put in its place on that host.
 /// </summary>
 public static class Tween
 {
-    private static TweenRunner? s_override;
-
-    /// <summary>The current host's runner, unless a test has set one of its own.</summary>
+    /// <summary>The runner the facade uses on the current host.</summary>
     public static TweenRunner Runner
     {
-        get => s_override ?? GameHost.Current.tweens;
-        set => s_override = value ?? throw new ArgumentNullException(nameof(value));
+        get
+        {
+            var host = GameHost.Current;
+            return host.tweenOverride ?? host.tweens;
+        }
+        set => GameHost.Current.tweenOverride = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Goes back to following the current host.</summary>
-    public static void ResetRunner() => s_override = null;
+    /// <summary>Goes back to the current host's own runner.</summary>
+    public static void ResetRunner() => GameHost.Current.tweenOverride = null;
 
     private static TweenRunner runner => Runner;
 

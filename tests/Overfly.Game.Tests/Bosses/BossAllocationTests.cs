@@ -1,6 +1,6 @@
 namespace Overfly.Game.Tests.Bosses;
 
-public sealed class BossAllocationTests : RealBossFixture
+public sealed class BossAllocationTests : BossFixture
 {
     [Theory]
     [InlineData(0)]

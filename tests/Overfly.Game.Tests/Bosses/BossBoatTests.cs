@@ -2,7 +2,7 @@ using Overfly.Platform.UI;
 
 namespace Overfly.Game.Tests.Bosses;
 
-public sealed class BossBoatTests : RealBossFixture
+public sealed class BossBoatTests : BossFixture
 {
     private static readonly Vector3 HullCentre = new(0, 8, 0);
 

@@ -8,21 +8,23 @@ namespace Overfly.Game.Tests.Bosses;
 /// shots), the audio manager, an input manager whose fire flag the test sets, the boss interface
 /// and its director on "Game Manager", and a plane "Plane0" whose flight model the test drives.
 /// </summary>
-public class BossFixture : PoolFixture
+public class BossFixture : HostedTest
 {
+    protected HandicapPoolManager pool = null!;
     protected GameObject plane = null!;
     protected PlaneMover mover = null!;
     protected FollowCamera followCamera = null!;
     protected AudioManager audio = null!;
     protected InGameInputManager input = null!;
     protected BossManager director = null!;
+    private int _nextShot;
 
     /// <param name="bosses">Boss templates; null takes the game's own boat and helicopter.</param>
     protected BossFixture(Func<List<Prefab>>? bosses = null)
     {
-        BuildPool(p =>
+        pool = HazardRig.BuildPool(h, p =>
         {
-            AddShotTemplates(p);
+            HazardRig.AddShotTemplates(p);
             BossTemplates.Install(p);
             if (bosses != null)
             {
@@ -85,13 +87,8 @@ public class BossFixture : PoolFixture
     protected List<GameObject> LiveShots() => pool.planeAmmoPool.Where(s => s.activeSelf).ToList();
 
     protected GameObject? Find(string name) => h.world.FindIncludingInactive(name);
-}
 
-/// <summary>The game's own boss templates, with helpers to bring a boss and to shoot it.</summary>
-public class RealBossFixture : BossFixture
-{
-    private int _nextShot;
-
+    // With the game's own bosses (the default): bring one, shoot it, count its big blasts.
     /// <summary>Raises boss mode with the pool's turn on the given boss, and runs until it has appeared.</summary>
     protected GameObject Bring(int poolIndex)
     {

@@ -1,6 +1,6 @@
 namespace Overfly.Game.Tests.Bosses;
 
-public sealed class BossHelicopterTests : RealBossFixture
+public sealed class BossHelicopterTests : BossFixture
 {
     private BossHelicopter BringHelicopter() => Bring(1).GetComponent<BossHelicopter>()!;
 

@@ -2,7 +2,7 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Content;
 
-public class SoundTests : GameStateReset
+public class SoundTests : HostedTest
 {
     public static TheoryData<string> Names()
     {
@@ -58,7 +58,6 @@ public class SoundTests : GameStateReset
     [Fact]
     public void Registering_makes_every_clip_an_asset_and_every_audio_source_has_its_sound()
     {
-        using var h = new HeadlessHost();
         Sounds.Register(h.host);
         foreach (var name in Sounds.Names)
             Assert.Same(Sounds.Get(name), Resources.LoadAsset<AudioClip>("Sounds/" + name));

@@ -1,7 +1,7 @@
 namespace Overfly.Game.Tests.Content;
 
 /// <summary>Flies a probe the size of a plane through real tiles along the paths the flight model can take.</summary>
-public sealed class TileCorridorTests : GameStateReset
+public sealed class TileCorridorTests : HostedTest
 {
     private sealed class Probe : Behaviour
     {
@@ -9,9 +9,10 @@ public sealed class TileCorridorTests : GameStateReset
         protected override void OnTriggerEnter(Collider other) => hits.Add(other.gameObject.tag);
     }
 
-    private static List<string> Fly(TileDesign design, Func<float, Vector3> path, float length)
+    private List<string> Fly(TileDesign design, Func<float, Vector3> path, float length)
     {
-        using var h = new HeadlessHost(frameTime: 0.02f);
+        // Every flight starts in an empty world.
+        StartNewHost();
         var tile = TileBuilder.Build(design);
         // Laid as the streaming lays a tile entered at the origin heading +z.
         tile.transform.position = new Vector3(-150, 0, 0);
@@ -84,7 +85,6 @@ public sealed class TileCorridorTests : GameStateReset
     [Fact]
     public void Every_tile_is_300_square_tagged_with_its_kind_and_has_room_for_hazards_and_items()
     {
-        using var h = new HeadlessHost();
         foreach (var design in TerrainCatalog.All)
         {
             var tile = TileBuilder.Build(design);

@@ -2,7 +2,7 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Core;
 
-public class DeviceSettingsTests : GameStateReset
+public class DeviceSettingsTests : HostedTest
 {
     [Theory]
     // width, height -> uiCoeff, screenWidthDiff, uiScreenRight
@@ -11,7 +11,6 @@ public class DeviceSettingsTests : GameStateReset
     [InlineData(1280, 720, 1.0666667f, 682.6667f, 682.6667f)]
     public void Screen_metrics_follow_the_screen(int width, int height, float coeff, float widthDiff, float right)
     {
-        using var h = new HeadlessHost();
         h.host.device.screenWidth = width;
         h.host.device.screenHeight = height;
 
@@ -29,7 +28,6 @@ public class DeviceSettingsTests : GameStateReset
     [Fact]
     public void A_window_with_no_size_keeps_the_last_metrics()
     {
-        using var h = new HeadlessHost();
         var s = Globals.screenManager;
         s.InitializeScreen();
         float coeff = s.uiCoeff;
@@ -47,7 +45,6 @@ public class DeviceSettingsTests : GameStateReset
     [InlineData(GraphicsQuality.Low, -1)]
     public void Graphics_quality_sets_level_one_and_the_frame_rate(GraphicsQuality quality, int frameRate)
     {
-        using var h = new HeadlessHost();
         h.host.device.qualityLevel = 2;
         h.host.device.targetFrameRate = 30;
 
@@ -61,7 +58,6 @@ public class DeviceSettingsTests : GameStateReset
     [Fact]
     public void Pause_slows_time_almost_to_a_stop_and_resume_restores_it()
     {
-        using var h = new HeadlessHost();
         Utility.PauseGame();
         Assert.Equal(1e-7f, Time.timeScale);
         Assert.NotEqual(0f, Time.timeScale);
@@ -72,7 +68,6 @@ public class DeviceSettingsTests : GameStateReset
     [Fact]
     public void InitializeSettings_keeps_the_screen_awake_and_loads_every_group()
     {
-        using var h = new HeadlessHost();
         Globals.graphicsQuality = GraphicsQuality.Low;
         Globals.controlSettings.sensitivity = 0.9f;
         Globals.playerStats.scoreMultiplier = 17;

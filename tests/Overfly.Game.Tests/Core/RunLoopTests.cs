@@ -26,15 +26,17 @@ public sealed class RecordingEffects : Effects
 /// sources, a main camera, "Game Manager" and a plane model whose flight model holds still so
 /// that each test sets the speed.
 /// </summary>
-public sealed class RunScene : IDisposable
+public sealed class RunScene
 {
     public const float FrameTime = 0.02f;
-    public readonly HeadlessHost host = new(frameTime: FrameTime);
+    public readonly HeadlessHost host;
     public readonly bool withGameOver;
     public int planeBuilds;
 
-    public RunScene(bool withGameOver = false)
+    /// <param name="host">The test's host, on frames of <see cref="FrameTime"/>.</param>
+    public RunScene(HeadlessHost host, bool withGameOver = false)
     {
+        this.host = host;
         this.withGameOver = withGameOver;
         for (int i = 0; i < 15; i++)
         {
@@ -95,16 +97,14 @@ public sealed class RunScene : IDisposable
     public int Sounds(string clip) => host.audio.CountPlays(clip);
 
     public void Seconds(float s) => host.Step((int)MathF.Round(s / FrameTime));
-
-    public void Dispose() => host.Dispose();
 }
 
-public class RunLoopTests : GameStateReset
+public class RunLoopTests : HostedTest
 {
     [Fact]
     public void Setting_up_a_run_places_the_plane_and_starts_fresh()
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         Globals.selectedPlane.index = 7;
         Globals.selectedPlane.currentHealth = 3f;
         Globals.gameStats.selectedDifficulty = 2;
@@ -149,7 +149,7 @@ public class RunLoopTests : GameStateReset
     [InlineData(GraphicsQuality.Low, 12)]
     public void The_chosen_model_flies_and_low_quality_drops_its_trails_and_the_sky(GraphicsQuality quality, int index)
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         // The real models; their flight model would need the streamed world this scene leaves out.
         for (int i = 0; i < PlaneModels.Count; i++)
         {
@@ -185,7 +185,7 @@ public class RunLoopTests : GameStateReset
     [InlineData(3, 0.5f, 36)]
     public void Difficulty_rises_one_level_every_ten_seconds(int chosen, float seconds, int level)
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         Globals.gameStats.selectedDifficulty = chosen;
         run.Start();
         run.Seconds(seconds - RunScene.FrameTime);
@@ -206,7 +206,7 @@ public class RunLoopTests : GameStateReset
     [InlineData(10, 1, 0f, ShieldMode.NoShield, false, 0f)]
     public void Flying_scores_per_second(int multiplier, int difficulty, float speed, ShieldMode mode, bool booster, float perSecond)
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         Globals.playerStats.scoreMultiplier = multiplier;
         Globals.gameStats.selectedDifficulty = difficulty;
         run.Start();
@@ -230,7 +230,7 @@ public class RunLoopTests : GameStateReset
     [InlineData(3, 2, 1, ShieldMode.NoShield, true, 24f * (3 + 40 + 150))]
     public void Pickups_and_bosses_count_at_the_plain_rate(int coins, int gems, int bosses, ShieldMode mode, bool booster, float score)
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         Globals.gameStats.selectedDifficulty = 1;
         run.Start();
         run.Mover.speed = 0f;
@@ -252,7 +252,7 @@ public class RunLoopTests : GameStateReset
     [InlineData(GameState.Countdown)]
     public void The_score_stands_still_unless_playing(GameState state)
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         run.Start();
         run.Seconds(1f);
         Globals.gameState = state;
@@ -268,7 +268,7 @@ public class RunLoopTests : GameStateReset
     [Fact]
     public void A_pause_all_but_stops_the_clock_and_the_difficulty()
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         Globals.gameStats.selectedDifficulty = 1;
         run.Start();
         Utility.PauseGame();
@@ -284,7 +284,7 @@ public class RunLoopTests : GameStateReset
     [Fact]
     public void A_shot_down_plane_explodes_at_once_then_on_its_timers()
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         run.Start();
         run.Seconds(1f);
         float scoreAtDeath = Globals.gameStats.score;
@@ -309,7 +309,7 @@ public class RunLoopTests : GameStateReset
     [Fact]
     public void A_plane_out_of_fuel_gets_only_the_timed_explosions()
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         run.Start();
         float t0 = Time.time;
         Globals.selectedPlane.DropFuel(1000f);
@@ -328,7 +328,7 @@ public class RunLoopTests : GameStateReset
     [Fact]
     public void Low_quality_keeps_only_the_largest_explosions()
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         Globals.graphicsQuality = GraphicsQuality.Low;
         run.Start();
         float t0 = Time.time;
@@ -347,7 +347,7 @@ public class RunLoopTests : GameStateReset
     [InlineData(true, SceneNames.GameScene)]
     public void Game_over_comes_once_per_death_and_leaves_through_the_loading_scene(bool pilot, string next)
     {
-        using var run = new RunScene(withGameOver: true);
+        var run = new RunScene(h, withGameOver: true);
         var scenes = run.host.host.scenes;
         scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
         MenuScene.Register(run.host.host);
@@ -389,7 +389,7 @@ public class RunLoopTests : GameStateReset
     [Fact]
     public void A_revived_plane_is_cleaned_up_and_a_second_death_starts_over_without_a_second_largest_blast()
     {
-        using var run = new RunScene();
+        var run = new RunScene(h);
         run.Start();
         var fx = run.Effects;
         var plane = Globals.selectedPlane;

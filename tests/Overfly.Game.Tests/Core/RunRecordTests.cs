@@ -2,7 +2,7 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Core;
 
-public class RunRecordTests : GameStateReset
+public class RunRecordTests : HostedTest
 {
     static SelectedPlane Plane(ShieldMode mode, float armor, float health = 100f)
     {

@@ -2,7 +2,7 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Core;
 
-public class UtilityTableTests : GameStateReset
+public class UtilityTableTests : HostedTest
 {
     [Theory]
     // plane, current value, ceiling -> coins

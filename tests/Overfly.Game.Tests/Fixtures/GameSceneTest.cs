@@ -13,11 +13,4 @@ public abstract class GameSceneTest : HostedTest
         GameContent.autoPilot = pilot;
         h.LoadScene(GameContent.GameSceneName);
     }
-
-    public override void Dispose()
-    {
-        GameContent.autoPilot = false;
-        MainManager.isJoystickConnected = false;
-        base.Dispose();
-    }
 }

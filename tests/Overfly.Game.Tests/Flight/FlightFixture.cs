@@ -31,7 +31,6 @@ public abstract class FlightFixture : HostedTest
 
     protected FlightFixture() : base(frameTime: Frame)
     {
-        MainManager.isJoystickConnected = false;
         var p = Globals.selectedPlane;
         p.index = 0;
         p.maxHealth = 100f;
@@ -98,11 +97,5 @@ public abstract class FlightFixture : HostedTest
         landscape.currentTerrainDirection = direction;
         Vector3 pos = planeObj.transform.position;
         landscape.currentTerrainCenter = new Vector3(pos.X, 0f, pos.Z) + mover.lookDirection * ahead;
-    }
-
-    public override void Dispose()
-    {
-        MainManager.isJoystickConnected = false;
-        base.Dispose();
     }
 }

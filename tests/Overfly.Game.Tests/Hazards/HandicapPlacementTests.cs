@@ -1,3 +1,5 @@
+using static Overfly.Game.Tests.Hazards.HazardRig;
+
 namespace Overfly.Game.Tests.Hazards;
 
 public sealed class HandicapPlacementTests : PoolFixture

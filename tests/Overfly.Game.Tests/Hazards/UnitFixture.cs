@@ -1,15 +1,16 @@
 namespace Overfly.Game.Tests.Hazards;
 
 /// <summary>A pool with shots and missiles, an audio manager and a still plane "Plane0".</summary>
-public class UnitFixture : PoolFixture
+public class UnitFixture : HostedTest
 {
+    protected HandicapPoolManager pool = null!;
     protected GameObject plane = null!;
     protected PlaneMover mover = null!;
     protected AudioManager audio = null!;
 
     protected UnitFixture()
     {
-        BuildPool(AddShotTemplates);
+        pool = HazardRig.BuildPool(h, HazardRig.AddShotTemplates);
         h.world.Batch(() =>
         {
             audio = new GameObject("Audio Manager").AddComponent<AudioManager>();

@@ -72,7 +72,4 @@ public abstract class ItemFixture : HostedTest
     protected static IEnumerable<GameObject> Placed(List<GameObject> pool) => pool.Where(o => o.transform.position.Y < 90000f);
 
     protected void MovePlane(Vector3 to) => plane.transform.position = to;
-
-    protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

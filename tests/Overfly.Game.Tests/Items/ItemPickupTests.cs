@@ -74,7 +74,7 @@ public sealed class ItemPickupTests : ItemFixture
         var dir = Vector3.Normalize(new Vector3(-1f, 0.5f, 3f));
         var moved = ItemHandler.RepelStep(planeAt + dir * distance, planeAt);
         Assert.Equal(after, Vector3.Distance(moved, planeAt), 3);
-        Near(dir, Vector3.Normalize(moved - planeAt));
+        Near(dir, Vector3.Normalize(moved - planeAt), 1e-3f);
     }
 
     [Theory]

@@ -63,7 +63,7 @@ public sealed class ItemPlacementTests : ItemFixture
         // After a left turn the outgoing leg runs along -x, so its right is +z.
         var anchor = new Vector3(40f, 10f, 600f);
         var r = new Vector3(0f, 0f, 1f);
-        Near(anchor + right * r + new Vector3(0f, up, 0f), items.SelectPosition(spot, anchor, r));
+        Near(anchor + right * r + new Vector3(0f, up, 0f), items.SelectPosition(spot, anchor, r), 1e-3f);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Overfly.Game.Tests.Pilot;
 /// Five simulated minutes of the real game, flown by the built-in pilot, at each difficulty:
 /// every crash restarts the run, as the headless game does.
 /// </summary>
-public sealed class FiveMinuteRunTests : GameStateReset
+public sealed class FiveMinuteRunTests : HostedTest
 {
     [Theory]
     [InlineData(0)]
@@ -13,42 +13,34 @@ public sealed class FiveMinuteRunTests : GameStateReset
     [InlineData(3)]
     public void Hazards_appear_the_pilot_collects_coins_and_fuel_and_nothing_is_made_after_start_up(int difficulty)
     {
-        using var h = new HeadlessHost(seed: 7 + difficulty, frameTime: 0.02f);
+        StartNewHost(seed: 7 + difficulty);
         GameBoot.Register(h.host);
         GameContent.autoPilot = true;
-        try
+        Globals.gameStats.selectedDifficulty = difficulty;
+        GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
+        int hazards = 0, coins = 0, fuel = 0, runs = 0, games = -1;
+        HandicapHandler? handler = null;
+        for (int frame = 0; frame < 300 * 50; frame++)
         {
-            Globals.gameStats.selectedDifficulty = difficulty;
-            GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
-            int hazards = 0, coins = 0, fuel = 0, runs = 0, games = -1;
-            HandicapHandler? handler = null;
-            for (int frame = 0; frame < 300 * 50; frame++)
+            h.Step();
+            var stats = Globals.gameStats;
+            if (Globals.gamesPlayed != games)
             {
-                h.Step();
-                var stats = Globals.gameStats;
-                if (Globals.gamesPlayed != games)
-                {
-                    games = Globals.gamesPlayed;
-                    runs++;
-                }
-                var current = GameObject.Find("Landscape Manager")?.GetComponent<HandicapHandler>();
-                if (current != null) handler = current;
-                // A run's counters start again with the next run: keep the best of each run.
-                hazards = Math.Max(hazards, handler?.hazardsPlaced ?? 0);
-                coins = Math.Max(coins, stats.pickedCoin);
-                fuel = Math.Max(fuel, stats.pickedFuel);
-                if (frame % 50 == 0 && h.host.scenes.active.name == GameContent.GameSceneName)
-                    Assert.Contains("\"objectsCreatedDuringRun\":0,", GameContent.Summary());
+                games = Globals.gamesPlayed;
+                runs++;
             }
-            string summary = GameContent.Summary();
-            Assert.True(hazards > 0, summary);
-            Assert.True(coins > 0, summary);
-            Assert.True(fuel > 0, $"no fuel picked in {runs} run(s): {summary}");
+            var current = GameObject.Find("Landscape Manager")?.GetComponent<HandicapHandler>();
+            if (current != null) handler = current;
+            // A run's counters start again with the next run: keep the best of each run.
+            hazards = Math.Max(hazards, handler?.hazardsPlaced ?? 0);
+            coins = Math.Max(coins, stats.pickedCoin);
+            fuel = Math.Max(fuel, stats.pickedFuel);
+            if (frame % 50 == 0 && h.host.scenes.active.name == GameContent.GameSceneName)
+                Assert.Contains("\"objectsCreatedDuringRun\":0,", GameContent.Summary());
         }
-        finally
-        {
-            GameContent.autoPilot = false;
-            MainManager.isJoystickConnected = false;
-        }
+        string summary = GameContent.Summary();
+        Assert.True(hazards > 0, summary);
+        Assert.True(coins > 0, summary);
+        Assert.True(fuel > 0, $"no fuel picked in {runs} run(s): {summary}");
     }
 }

@@ -11,14 +11,14 @@ public sealed class LandscapeManagerTests : WorldFixture
         Assert.Equal(2, landscape.activeTerrains.Count);
         Assert.Same(terrains.goStraightTerrains[0], landscape.currentTerrain);
         Assert.Same(terrains.goStraightTerrains[1], landscape.lastTerrain);
-        Near(new Vector3(-150, 0, 0), landscape.currentTerrain.transform.position);
-        Near(new Vector3(-150, 0, 300), landscape.lastTerrain.transform.position);
-        Near(new Vector3(0, 0, 150), landscape.currentTerrainCenter);
-        Near(new Vector3(0, 0, 300), landscape.currentTerrainExitPosition);
-        Near(new Vector3(0, 0, 300), landscape.lastTerrainEnterPosition);
-        Near(new Vector3(0, 0, 450), landscape.lastTerrainCenter);
-        Near(new Vector3(0, 0, 600), landscape.lastTerrainExitPosition);
-        Near(X, landscape.lastTerrainRightDirection);
+        Near(new Vector3(-150, 0, 0), landscape.currentTerrain.transform.position, 1e-2f);
+        Near(new Vector3(-150, 0, 300), landscape.lastTerrain.transform.position, 1e-2f);
+        Near(new Vector3(0, 0, 150), landscape.currentTerrainCenter, 1e-2f);
+        Near(new Vector3(0, 0, 300), landscape.currentTerrainExitPosition, 1e-2f);
+        Near(new Vector3(0, 0, 300), landscape.lastTerrainEnterPosition, 1e-2f);
+        Near(new Vector3(0, 0, 450), landscape.lastTerrainCenter, 1e-2f);
+        Near(new Vector3(0, 0, 600), landscape.lastTerrainExitPosition, 1e-2f);
+        Near(X, landscape.lastTerrainRightDirection, 1e-2f);
         Assert.Equal(TerrainDirection.Straight, landscape.lastTerrainDirection);
         Assert.Equal(90f, landscape.lastTerrain.transform.eulerAngles.Y, 2);
     }
@@ -40,18 +40,18 @@ public sealed class LandscapeManagerTests : WorldFixture
         Script(item, S(3));
         landscape.SetNextTerrain();
 
-        Near(new Vector3(0, 0, 600), landscape.lastTerrainEnterPosition);
-        Near(Z, landscape.lastTerrainEnterDirection);
-        Near(exit, landscape.lastTerrainExitPosition);
-        Near(exitDir, landscape.lastTerrainExitDirection);
-        Near(right, landscape.lastTerrainRightDirection);
-        Near(centre, landscape.lastTerrainCenter);
-        Near(new Vector3(-150, 0, 600), landscape.lastTerrain.transform.position);
+        Near(new Vector3(0, 0, 600), landscape.lastTerrainEnterPosition, 1e-2f);
+        Near(Z, landscape.lastTerrainEnterDirection, 1e-2f);
+        Near(exit, landscape.lastTerrainExitPosition, 1e-2f);
+        Near(exitDir, landscape.lastTerrainExitDirection, 1e-2f);
+        Near(right, landscape.lastTerrainRightDirection, 1e-2f);
+        Near(centre, landscape.lastTerrainCenter, 1e-2f);
+        Near(new Vector3(-150, 0, 600), landscape.lastTerrain.transform.position, 1e-2f);
         // The tile the plane was in becomes the current one.
-        Near(new Vector3(0, 0, 450), landscape.currentTerrainCenter);
+        Near(new Vector3(0, 0, 450), landscape.currentTerrainCenter, 1e-2f);
 
         landscape.SetNextTerrain();
-        Near(exit, landscape.lastTerrainEnterPosition);
+        Near(exit, landscape.lastTerrainEnterPosition, 1e-2f);
         float yaw = landscape.lastTerrain.transform.eulerAngles.Y;
         Assert.True(MathF.Abs(Mathf.DeltaAngle(nextAngle, yaw)) < 0.01f, $"turned to {yaw}");
         // The next tile's origin is half a tile to the left of its entry.
@@ -69,7 +69,7 @@ public sealed class LandscapeManagerTests : WorldFixture
             landscape.SetNextTerrain();
             exits.Add(landscape.lastTerrainExitPosition);
         }
-        Near(new Vector3(-150, 0, 750), exits[0]);
+        Near(new Vector3(-150, 0, 750), exits[0], 1e-2f);
         Near(new Vector3(-300, 0, 600), exits[1], 1e-2f);
         Near(new Vector3(-150, 0, 450), exits[2], 1e-2f);
         Near(new Vector3(0, 0, 600), exits[3], 1e-2f);
@@ -92,7 +92,7 @@ public sealed class LandscapeManagerTests : WorldFixture
         plane.transform.position = new Vector3(0, 10, 302);
         h.Step();
         Assert.Equal(3, landscape.tilesLaid);
-        Near(new Vector3(0, 10000, 0), first.transform.position);
+        Near(new Vector3(0, 10000, 0), first.transform.position, 1e-2f);
         Assert.Equal(90f, first.transform.eulerAngles.Y, 2);
         Assert.DoesNotContain(first, landscape.activeTerrains);
 
@@ -118,6 +118,6 @@ public sealed class LandscapeManagerTests : WorldFixture
         });
         var t = terrains.turnLeftTerrains[0];
         Assert.Equal(90f, t.transform.eulerAngles.Y, 2);
-        Near(new Vector3(-40, 10, 150), t.transform.Find("Items")!.Find("Coin456")!.localPosition);
+        Near(new Vector3(-40, 10, 150), t.transform.Find("Items")!.Find("Coin456")!.localPosition, 1e-2f);
     }
 }

@@ -10,8 +10,7 @@ public sealed class ScenarioManagerTests : WorldFixture
     [InlineData(2024)]
     public void Land_sequences_are_10_to_14_long_and_never_bring_a_tile_back_within_two(int seed)
     {
-        h.host.Dispose();
-        using var own = new HeadlessHost(seed: seed);
+        var own = StartNewHost(seed: seed);
         TerrainCatalog.Register(own.host.resources);
         own.world.Batch(() =>
         {

@@ -39,7 +39,4 @@ public abstract class WorldFixture : HostedTest
     protected static ScenarioItem L(int i) => new(TerrainDirection.Left, i);
     protected static ScenarioItem R(int i) => new(TerrainDirection.Right, i);
     protected static ScenarioItem S(int i) => new(TerrainDirection.Straight, i);
-
-    protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-2f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -5,9 +5,6 @@ public sealed class TransformTests : IDisposable
     private readonly HeadlessHost _h = new();
     public void Dispose() => _h.Dispose();
 
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     [Fact]
     public void Left_of_forward_is_minus_x_and_a_quarter_turn_about_up_points_z_along_x()
     {

@@ -54,12 +54,14 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void PlayerPrefs_goes_through_the_backend()
     {
+        using var h = new HeadlessHost();
         var before = PlayerPrefs.Backend;
         try
         {
             Assert.IsType<MemoryPreferences>(before);
             var backend = new MemoryPreferences();
             PlayerPrefs.Backend = backend;
+            Assert.Same(backend, h.host.preferences);
 
             PlayerPrefs.SetString("name", "Ace");
             PlayerPrefs.SetInt("coins", 250);

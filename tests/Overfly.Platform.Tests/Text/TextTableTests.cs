@@ -95,9 +95,10 @@ public class TextTableTests
 
 public sealed class LocalizationTests : IDisposable
 {
-    public LocalizationTests() => Localization.Reset();
+    // The table and the language belong to the host.
+    private readonly HeadlessHost _h = new();
 
-    public void Dispose() => Localization.Reset();
+    public void Dispose() => _h.Dispose();
 
     [Fact]
     public void Loading_picks_the_first_language_and_switching_changes_every_later_lookup()

@@ -316,6 +316,7 @@ public class TweenRunnerTests
     [Fact]
     public void The_facade_starts_tweens_on_the_runner_it_is_given()
     {
+        using var h = new HeadlessHost();
         try
         {
             var runner = new TweenRunner();
@@ -325,6 +326,7 @@ public class TweenRunnerTests
             Tween.Value(owner, Vector2.Zero, new Vector2(4f, 8f), 1f).SetOnUpdate(v => last = v);
 
             Assert.True(runner.IsTweening(owner));
+            Assert.False(h.host.tweens.IsTweening(owner));
             runner.Update(0.25f, 0.25f);
             Assert.Equal(new Vector2(1f, 2f), last);
             Tween.Cancel(owner);

@@ -18,7 +18,8 @@ public static class HazardSlots
     public readonly record struct Slot(string tag, float t, float s, float height = 0f, bool faceBack = false)
     {
         public bool hovers => height > 0f;
-        public Slot Mirrored => this with { s = -s, faceBack = tag == HazardTemplates.Wall ? !faceBack : faceBack };
+        /// <summary>The slot on the other side (a method, so that printing a slot does not print its mirror image for ever).</summary>
+        public Slot Mirror() => this with { s = -s, faceBack = tag == HazardTemplates.Wall ? !faceBack : faceBack };
     }
 
     private const string Rock = HazardTemplates.Rock, Wall = HazardTemplates.Wall, Bridge = HazardTemplates.Bridge,
@@ -114,28 +115,21 @@ public static class HazardSlots
         new(Kamikaze, 0.90f, 3f, 10f),
     };
 
-    private static Slot[] Mirror(Slot[] slots) => Array.ConvertAll(slots, s => s.Mirrored);
+    private static Slot[] Of(TileLayout layout) => layout switch
+    {
+        TileLayout.LandA => LandA,
+        TileLayout.LandB => LandB,
+        TileLayout.WaterA => WaterA,
+        TileLayout.WaterB => WaterB,
+        TileLayout.LandToWater => LandToWater,
+        TileLayout.WaterToLand => WaterToLand,
+        TileLayout.LandTurn => LandLeft,
+        TileLayout.WaterTurn => WaterLeft,
+        _ => throw new ArgumentOutOfRangeException(nameof(layout), layout, null),
+    };
 
     /// <summary>The layout of every tile, by the tile's name in the catalogue.</summary>
-    public static readonly IReadOnlyDictionary<string, Slot[]> Layouts = new Dictionary<string, Slot[]>
-    {
-        ["ForestStraight1"] = LandA,
-        ["ForestStraight2"] = LandB,
-        ["DesertStraight1"] = Mirror(LandB),
-        ["DesertStraight2"] = Mirror(LandA),
-        ["WaterStraight1"] = WaterA,
-        ["WaterStraight2"] = WaterB,
-        ["ForestToWater"] = LandToWater,
-        ["DesertToWater"] = Mirror(LandToWater),
-        ["WaterToForest"] = WaterToLand,
-        ["WaterToDesert"] = Mirror(WaterToLand),
-        ["ForestLeft"] = LandLeft,
-        ["DesertLeft"] = LandLeft,
-        ["WaterLeft"] = WaterLeft,
-        ["ForestRight"] = Mirror(LandLeft),
-        ["DesertRight"] = Mirror(LandLeft),
-        ["WaterRight"] = Mirror(WaterLeft),
-    };
+    public static readonly IReadOnlyDictionary<string, Slot[]> Layouts = TileLayouts.Apply(Of, static s => s.Mirror());
 
     /// <summary>The largest number of slots of one kind on any single tile.</summary>
     public static int MostSlotsOnATile(string tag)

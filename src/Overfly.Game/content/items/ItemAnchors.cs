@@ -85,33 +85,28 @@ public static class ItemAnchors
         new("Gem8", 35f),
     };
 
-    /// <summary>The mirror image for mirrored hazard layouts: left and right spots swap.</summary>
-    private static Anchor[] Mirror(Anchor[] anchors) => Array.ConvertAll(anchors, a =>
+    // Turns carry the same anchors on land and water.
+    private static Anchor[] Of(TileLayout layout) => layout switch
+    {
+        TileLayout.LandA => LandA,
+        TileLayout.LandB => LandB,
+        TileLayout.WaterA => WaterA,
+        TileLayout.WaterB => WaterB,
+        TileLayout.LandToWater => LandToWater,
+        TileLayout.WaterToLand => WaterToLand,
+        TileLayout.LandTurn or TileLayout.WaterTurn => Turn,
+        _ => throw new ArgumentOutOfRangeException(nameof(layout), layout, null),
+    };
+
+    /// <summary>The mirror image of an anchor on a mirrored layout: left and right spots swap.</summary>
+    private static Anchor Mirrored(Anchor a)
     {
         var digits = a.digits.Select(c => c switch { '1' => '3', '3' => '1', '4' => '6', '6' => '4', '7' => '9', '9' => '7', _ => c });
         return a with { name = a.kind + string.Concat(digits) };
-    });
+    }
 
-    /// <summary>The anchors of every tile, by its name in the catalogue (the same pairing as the hazard layouts).</summary>
-    public static readonly IReadOnlyDictionary<string, Anchor[]> Layouts = new Dictionary<string, Anchor[]>
-    {
-        ["ForestStraight1"] = LandA,
-        ["ForestStraight2"] = LandB,
-        ["DesertStraight1"] = Mirror(LandB),
-        ["DesertStraight2"] = Mirror(LandA),
-        ["WaterStraight1"] = WaterA,
-        ["WaterStraight2"] = WaterB,
-        ["ForestToWater"] = LandToWater,
-        ["DesertToWater"] = Mirror(LandToWater),
-        ["WaterToForest"] = WaterToLand,
-        ["WaterToDesert"] = Mirror(WaterToLand),
-        ["ForestLeft"] = Turn,
-        ["DesertLeft"] = Turn,
-        ["WaterLeft"] = Turn,
-        ["ForestRight"] = Turn,
-        ["DesertRight"] = Turn,
-        ["WaterRight"] = Turn,
-    };
+    /// <summary>The anchors of every tile, by its name in the catalogue.</summary>
+    public static readonly IReadOnlyDictionary<string, Anchor[]> Layouts = TileLayouts.Apply(Of, Mirrored);
 
     /// <summary>Puts a tile's anchors under its "Items" node, facing the direction of travel at the entry.</summary>
     public static void Add(TileDesign design, Transform items)
