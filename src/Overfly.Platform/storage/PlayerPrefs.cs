@@ -21,4 +21,19 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => _backend.DeleteKey(key);
     public static void DeleteAll() => _backend.DeleteAll();
     public static bool Save() => _backend.Save();
+
+    /// <summary>Writes the store and says how it went, with words for the player when it did not work.</summary>
+    public static SaveResult SaveAndReport()
+    {
+        bool ok = _backend.Save();
+        var result = _backend.LastSave;
+        if (ok) return result.Ok ? result : SaveResult.Saved;
+        return result.Ok ? SaveResult.Failed("Progress could not be saved.") : result;
+    }
+
+    /// <summary>How the latest save went.</summary>
+    public static SaveResult LastSave => _backend.LastSave;
+
+    /// <summary>What to tell the player about the saved data at start, or null.</summary>
+    public static string? StartNotice => _backend.StartNotice;
 }
