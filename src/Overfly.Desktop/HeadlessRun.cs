@@ -29,7 +29,13 @@ internal static class HeadlessRun
             double perFrame = allocated / (double)Math.Max(1, frames - warm);
             stdout.WriteLine(SummaryLine(GameBoot.Summary(host), fps, perFrame));
             host.NotifyQuit();
-            session.Save();
+            // A run whose progress did not reach the disk has failed, whatever it flew.
+            var saved = session.Save();
+            if (!saved.Ok)
+            {
+                stderr.WriteLine($"Overfly: {saved.Problem}");
+                return Program.ExitFailure;
+            }
             return Program.ExitOk;
         }
         finally

@@ -18,6 +18,7 @@ public static class GameBoot
         host.scenes.Register(ShowcaseScene.Name, () => ShowcaseScene.Build(host));
         // What the start-up scene does before the first menu: the player's records come from the store.
         Globals.InitializeSettings();
+        SaveNotice.Install();
     }
 
     /// <summary>A run without a window flies itself.</summary>

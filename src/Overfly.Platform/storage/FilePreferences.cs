@@ -179,6 +179,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     {
         foreach (var temp in temps)
         {
+            if (Directory.Exists(temp)) continue; // not a file of ours: reported, left alone
             try { _fs.Delete(temp); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -338,7 +339,13 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     private void WriteDurably(string path, byte[] bytes, SaveStep? created, SaveStep? half, SaveStep? written)
     {
-        using var fs = _fs.Create(path);
+        FileStream fs;
+        try { fs = _fs.Create(path); }
+        catch (UnauthorizedAccessException) when (Directory.Exists(path))
+        {
+            throw new SaveFailure(FailedPrefix + $"{Path.GetFileName(path)} in the data folder is a folder, not a file.");
+        }
+        using var _ = fs;
         if (created is { } c) Step(c);
         int split = bytes.Length / 2;
         _fs.Write(fs, bytes.AsSpan(0, split));
