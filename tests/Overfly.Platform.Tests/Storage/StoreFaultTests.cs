@@ -154,17 +154,14 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(2, GenerationOf(p));
     }
 
-    [Fact]
+    [LockHolderFact]
     public void A_lock_held_by_another_process_says_another_copy_is_running()
     {
         TwoSaves();
         var info = new ProcessStartInfo("flock") { RedirectStandardOutput = true, RedirectStandardError = true };
         // -o: only flock itself holds the lock, so killing it frees the folder.
         foreach (var a in new[] { "-x", "-o", _dir.File(FilePreferences.LockName), "-c", "echo locked; exec sleep 60" }) info.ArgumentList.Add(a);
-        Process? other;
-        try { other = Process.Start(info); }
-        catch (System.ComponentModel.Win32Exception e) { Assert.Fail($"this test needs the flock command: {e.Message}"); return; }
-        using var holder = other!;
+        using var holder = Process.Start(info)!;
         try
         {
             Assert.Equal("locked", holder.StandardOutput.ReadLine());
@@ -305,5 +302,16 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(SaveOutcome.Failed, p.LastSave.Outcome);
         Assert.Equal(before, File.ReadAllBytes(Main));
         Assert.True(Directory.Exists(Main + ".tmp"));
+    }
+}
+
+/// <summary>A test that needs the flock command to hold a lock from another process; skipped with the reason where there is none.</summary>
+public sealed class LockHolderFactAttribute : FactAttribute
+{
+    public LockHolderFactAttribute()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        if (!path.Split(System.IO.Path.PathSeparator).Any(d => File.Exists(System.IO.Path.Combine(d, "flock"))))
+            Skip = "no flock command on this machine to hold the lock from a second process";
     }
 }
