@@ -227,6 +227,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         {
             case LockState.Taken:
                 _lock = attempt.Handle;
+                if (attempt.Detail.Length > 0) Log($"{LockPath} could not be locked ({attempt.Detail}); a second copy would not be noticed");
                 return true;
             case LockState.HeldElsewhere:
                 ReadOnlyReason = AnotherCopyReason;

@@ -43,6 +43,9 @@ internal static class FolderLock
         if (fd < 0) return new(LockState.NotWritable, null, FileSync.Describe(Marshal.GetLastPInvokeError()));
         if (Flock(fd, LOCK_EX | LOCK_NB) == 0) return new(LockState.Taken, new SafeFileHandle(fd, ownsHandle: true), "");
         int error = Marshal.GetLastPInvokeError();
+        // Some network file systems cannot lock at all; the folder is still ours to write, as the runtime's own lock would allow.
+        bool cannotLock = mac ? error is 77 or 45 or 102 : error is 37 or 95 or 22;
+        if (cannotLock) return new(LockState.Taken, new SafeFileHandle(fd, ownsHandle: true), "unlocked: " + FileSync.Describe(error));
         Close(fd);
         int wouldBlock = mac ? 35 : 11;
         return error == wouldBlock
