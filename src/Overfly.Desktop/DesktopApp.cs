@@ -54,7 +54,6 @@ internal static class DesktopApp
             bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
             if (fullscreen) Window.SetFullscreen(true);
             if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
-            if (session.Notice != null) ui.ShowNotice(session.Notice);
             fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
 
             var watch = Stopwatch.StartNew();

@@ -30,8 +30,13 @@ internal static class HeadlessRun
             double fps = ran / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
             double perFrame = allocated / (double)Math.Max(1, ran - warm);
             stdout.WriteLine(SummaryLine(GameBoot.Summary(host), fps, perFrame));
-            GameBoot.Shutdown(host);
-            session.Save();
+            // A run whose progress did not reach the disk has failed, whatever it flew.
+            var saved = GameBoot.Shutdown(host);
+            if (!saved.Ok)
+            {
+                stderr.WriteLine($"Overfly: {saved.Problem}");
+                return Program.ExitFailure;
+            }
             return Program.ExitOk;
         }
         finally

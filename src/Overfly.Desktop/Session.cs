@@ -78,12 +78,16 @@ internal sealed class Session : IDisposable
     }
 
     /// <summary>The message for the player about the saved data, if any (read-only store or a restored save).</summary>
-    public string? Notice => _file?.ReadOnlyReason ?? _file?.LoadNotice;
+    public string? Notice => _file?.StartNotice;
 
-    public void Save()
+    /// <summary>Writes the store and says how it went; a session without a data folder has nothing to lose.</summary>
+    public SaveResult Save()
     {
-        if (_file == null || !_file.CanSave) return;
-        if (!_file.Save()) log.Write(LogLevel.Warning, "settings could not be saved");
+        if (_file == null) return SaveResult.Saved;
+        _file.Save();
+        var result = _file.LastSave;
+        if (!result.Ok) log.Write(LogLevel.Warning, $"settings could not be saved ({result})");
+        return result;
     }
 
     public void Dispose()

@@ -8,32 +8,15 @@ namespace Overfly.Desktop;
 /// <summary>Draws the UI layer's draw list over the 3D scene: rectangles, text and procedural icons.</summary>
 internal sealed class UiPainter : IDisposable
 {
-    public const float NoticeSeconds = 10f;
-
     private readonly FontLibrary _fonts;
     private readonly List<UiDrawCommand> _commands = new(256);
-    private string? _notice;
-    private float _noticeLeft;
 
     public UiPainter(FontLibrary fonts) => _fonts = fonts;
-
-    /// <summary>Shows a message about the saved data for a while, once.</summary>
-    public void ShowNotice(string text)
-    {
-        _notice = text;
-        _noticeLeft = NoticeSeconds;
-    }
 
     public void Draw(GameHost host, int width, int height, float realDelta)
     {
         UiRenderer.BuildDrawList(host, width, height, _commands);
         DrawCommands(_commands);
-        if (_notice != null)
-        {
-            _noticeLeft -= realDelta;
-            if (_noticeLeft <= 0f) _notice = null;
-            else DrawNotice(_notice, width, height, Math.Clamp(_noticeLeft, 0f, 1f));
-        }
     }
 
     public void DrawCommands(List<UiDrawCommand> commands)
@@ -52,27 +35,6 @@ internal sealed class UiPainter : IDisposable
                 case UiDrawKind.Icon: DrawIcon(c); break;
             }
         }
-    }
-
-    private void DrawNotice(string text, int width, int height, float alpha)
-    {
-        float size = Math.Max(16f, height / 40f);
-        _fonts.Prepare(text);
-        var m = _fonts.Measure(text, size);
-        float w = Math.Min(width - 20f, m.X + size * 1.5f), h = m.Y + size;
-        var box = new UiDrawCommand
-        {
-            kind = UiDrawKind.Rect, x = (width - w) / 2f, y = size, width = w, height = h,
-            color = new Overfly.Platform.Color(0.05f, 0.05f, 0.1f, 0.8f * alpha), cornerRadius = size * 0.4f, fillAmount = 1f,
-        };
-        DrawRect(box);
-        var label = box;
-        label.kind = UiDrawKind.Text;
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = TextAlignment.Center;
-        label.color = new Overfly.Platform.Color(1f, 0.92f, 0.7f, alpha);
-        DrawText(label);
     }
 
     private static RColor C(Overfly.Platform.Color c) => SceneRenderer.ToRaylib(c);

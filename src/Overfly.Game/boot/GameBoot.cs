@@ -44,39 +44,41 @@ public static class GameBoot
     public static void OpenFirstScene(GameHost host, string? scene)
     {
         GameTexts.EnsureLoaded();
-        if (scene == null || scene == FirstScene)
-        {
-            host.scenes.LoadNow(FirstScene);
-            return;
-        }
-        var previous = GameHost.Current;
+        var previous = GameHost.HasCurrent ? GameHost.Current : null;
         GameHost.Current = host;
         try
         {
+            // Over every scene from the first on: what the store found at start, and failed saves.
+            SaveNotice.Install();
+            if (scene == null || scene == FirstScene)
+            {
+                host.scenes.LoadNow(FirstScene);
+                return;
+            }
             SaveManager.LoadLanguage();
             new GameObject("Audio Manager").AddComponent<AudioManager>();
             Globals.InitializeSettings();
+            host.scenes.LoadNow(scene);
         }
         finally
         {
-            GameHost.Current = previous;
+            if (previous != null) GameHost.Current = previous;
         }
-        host.scenes.LoadNow(scene);
     }
 
     /// <summary>The window closed or the game quit: components hear of it, then the records go to disk.</summary>
-    public static void Shutdown(GameHost host)
+    public static Overfly.Platform.Storage.SaveResult Shutdown(GameHost host)
     {
-        var previous = GameHost.Current;
+        var previous = GameHost.HasCurrent ? GameHost.Current : null;
         GameHost.Current = host;
         try
         {
             host.NotifyQuit();
-            SaveManager.SaveAllGameData();
+            return SaveManager.SaveAllGameData();
         }
         finally
         {
-            GameHost.Current = previous;
+            if (previous != null) GameHost.Current = previous;
         }
     }
 

@@ -227,8 +227,17 @@ public static class SaveManager
     public static void SaveLastHintIndex() =>
         SaveHelper.SaveInt(SaveConstants.lastHintIndex, Globals.hintManager.currentHintIndex);
 
-    /// <summary>Writes the store to disk.</summary>
-    public static void SaveAllGameData() => PlayerPrefs.Save();
+    /// <summary>
+    /// Writes the store to disk and says how it went. A failure is logged here and shown to the
+    /// player by the <see cref="SaveNotice"/>; the values stay in memory for the next try.
+    /// </summary>
+    public static Overfly.Platform.Storage.SaveResult SaveAllGameData()
+    {
+        var result = PlayerPrefs.SaveAndReport();
+        if (result.Ok) Log.Info("game data saved");
+        else Log.Warning($"game data not saved ({result})");
+        return result;
+    }
 
     /// <summary>03:00 of today's local date, when the daily awards first fall due.</summary>
     public static DateTime TodayAtThree() => DateTime.SpecifyKind(Clock.Today, DateTimeKind.Local).AddHours(3);

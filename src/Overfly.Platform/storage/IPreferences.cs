@@ -17,4 +17,10 @@ public interface IPreferences
 
     /// <summary>True when the data reached disk or there was nothing to write. Never throws.</summary>
     bool Save();
+
+    /// <summary>How the latest <see cref="Save"/> went; a store without a disk always saves.</summary>
+    SaveResult LastSave => SaveResult.Saved;
+
+    /// <summary>What to tell the player about the saved data at start (a store that will not write, a restored save), or null.</summary>
+    string? StartNotice => null;
 }

@@ -22,4 +22,19 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static bool Save() => S.Save();
+
+    /// <summary>Writes the store and says how it went, with words for the player when it did not work.</summary>
+    public static SaveResult SaveAndReport()
+    {
+        bool ok = S.Save();
+        var result = S.LastSave;
+        if (ok) return result.Ok ? result : SaveResult.Saved;
+        return result.Ok ? SaveResult.Failed("Progress could not be saved.") : result;
+    }
+
+    /// <summary>How the latest save went.</summary>
+    public static SaveResult LastSave => S.LastSave;
+
+    /// <summary>What to tell the player about the saved data at start, or null.</summary>
+    public static string? StartNotice => S.StartNotice;
 }

@@ -6,14 +6,17 @@ namespace Overfly.Platform.Storage;
 
 /// <summary>
 /// The on-disk form of the store. One header line, then the body:
-/// <c>OVERFLYPREFS &lt;version&gt; &lt;body bytes&gt; &lt;SHA-256 of body, hex&gt;\n</c>, and per entry
+/// <c>OVERFLYPREFS &lt;version&gt; &lt;body bytes&gt; &lt;SHA-256, hex&gt;\n</c>, and per entry
 /// <c>s key=value\n</c> or <c>i key=number\n</c> in UTF-8, keys and values escaped so that any
-/// text (newlines, '=', lone surrogates) survives. The header catches truncation and damage.
+/// text (newlines, '=', lone surrogates) survives. The hash covers the header up to itself and the
+/// body, so a damaged version number reads as damage, not as a file from a newer game. Every later
+/// format keeps this header line: an older game checks a newer file before it trusts its version.
+/// Version 1 hashed the body alone; such files still load.
 /// </summary>
 internal static class PreferenceFile
 {
     public const string Magic = "OVERFLYPREFS";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Preferences are small; anything this big is not ours.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -36,14 +39,23 @@ internal static class PreferenceFile
             else Escape(body, e.Text);
             body.Append('\n');
         }
-        var bodyBytes = StrictUtf8.GetBytes(body.ToString());
-        var header = string.Create(CultureInfo.InvariantCulture,
-            $"{Magic} {FormatVersion} {bodyBytes.Length} {Convert.ToHexStringLower(SHA256.HashData(bodyBytes))}\n");
-        var headerBytes = Encoding.ASCII.GetBytes(header);
-        var all = new byte[headerBytes.Length + bodyBytes.Length];
-        headerBytes.CopyTo(all, 0);
-        bodyBytes.CopyTo(all, headerBytes.Length);
-        return all;
+        return Envelope(FormatVersion, StrictUtf8.GetBytes(body.ToString()));
+    }
+
+    /// <summary>The header line of a format version over a body, hashed as every version hashes it.</summary>
+    internal static byte[] Envelope(int version, byte[] body)
+    {
+        var prefix = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{Magic} {version} {body.Length} "));
+        var hash = Encoding.ASCII.GetBytes(Hash(prefix, body) + "\n");
+        return [.. prefix, .. hash, .. body];
+    }
+
+    private static string Hash(ReadOnlySpan<byte> prefix, ReadOnlySpan<byte> body)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(prefix);
+        sha.AppendData(body);
+        return Convert.ToHexStringLower(sha.GetHashAndReset());
     }
 
     public static ParseResult Parse(ReadOnlySpan<byte> data)
@@ -52,16 +64,17 @@ internal static class PreferenceFile
         if (nl < 0 || nl > 200) return Corrupt("no header line");
         var header = Encoding.ASCII.GetString(data[..nl]);
         var parts = header.Split(' ');
-        if (parts.Length < 2 || parts[0] != Magic) return Corrupt("not a preferences file");
+        if (parts.Length != 4 || parts[0] != Magic) return Corrupt("not a preferences file");
         if (!TryParseNatural(parts[1], out int version) || version < 1) return Corrupt("bad format version");
-        // A newer game may lay out the rest as it likes; the version is all we may read.
-        if (version > FormatVersion) return new ParseResult(Status.Newer, null, $"format version {version}", version);
-
-        if (parts.Length != 4 || !TryParseNatural(parts[2], out int length)) return Corrupt("bad header");
+        if (!TryParseNatural(parts[2], out int length)) return Corrupt("bad header");
         var body = data[(nl + 1)..];
         if (body.Length != length) return Corrupt($"length {body.Length}, expected {length}");
-        if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(body)), parts[3], StringComparison.Ordinal))
-            return Corrupt("checksum mismatch");
+        // Only a file whose hash holds has a version worth believing.
+        int hashAt = nl - parts[3].Length;
+        string expected = version == 1 ? Convert.ToHexStringLower(SHA256.HashData(body)) : Hash(data[..hashAt], body);
+        if (!string.Equals(expected, parts[3], StringComparison.Ordinal)) return Corrupt("checksum mismatch");
+        // A newer game may lay out its body as it likes.
+        if (version > FormatVersion) return new ParseResult(Status.Newer, null, $"format version {version}", version);
 
         string text;
         try { text = StrictUtf8.GetString(body); }

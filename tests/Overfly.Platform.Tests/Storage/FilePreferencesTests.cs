@@ -343,7 +343,8 @@ public sealed class FilePreferencesTests : IDisposable
             WriteGeneration(p, 1); Assert.True(p.Save());
             WriteGeneration(p, 2); Assert.True(p.Save());
         }
-        var newer = Encoding.UTF8.GetBytes("OVERFLYPREFS 2 whatever a newer game writes\nsome=thing\n");
+        // A newer game keeps the checked header line and lays out its body as it likes.
+        var newer = PreferenceFile.Envelope(PreferenceFile.FormatVersion + 1, Encoding.UTF8.GetBytes("whatever a newer game writes\nsome=thing\n"));
         if (where == "main") File.WriteAllBytes(Main, newer);
         else
         {
