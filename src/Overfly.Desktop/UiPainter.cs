@@ -50,6 +50,7 @@ internal sealed class UiPainter : IDisposable
                 case UiDrawKind.Rect: DrawRect(c); break;
                 case UiDrawKind.Text: DrawText(c); break;
                 case UiDrawKind.Icon: DrawIcon(c); break;
+                case UiDrawKind.FocusRing: DrawFocusRing(c); break;
             }
         }
     }
@@ -166,6 +167,48 @@ internal sealed class UiPainter : IDisposable
             text = text[(nl + 1)..];
             index++;
         }
+    }
+
+    // The ring settles onto a button from a little further out, then breathes slowly; an activation
+    // sends a brighter ripple outwards. A dark edge keeps it readable over light buttons.
+    internal const float RingArrive = 0.18f;
+    internal const float RingPeriod = 1.4f;
+    internal const float RingRipple = 0.3f;
+
+    private static void DrawFocusRing(in UiDrawCommand c)
+    {
+        if (c.width <= 0f || c.height <= 0f || c.color.a <= 0f) return;
+        float t = Math.Max(2f, c.thickness);
+        float arrive = Math.Clamp(c.age / RingArrive, 0f, 1f);
+        arrive = 1f - (1f - arrive) * (1f - arrive) * (1f - arrive);
+        float breath = 0.5f + 0.5f * MathF.Sin(c.age * MathF.Tau / RingPeriod);
+        float gap = t * 0.7f + t * 1.8f * (1f - arrive);
+        float width = t * (0.85f + 0.3f * breath);
+        float alpha = c.color.a * (0.3f + 0.7f * arrive) * (0.8f + 0.2f * breath);
+
+        Ring(c, gap - 1.5f, width + 3f, new RColor((byte)10, (byte)14, (byte)32, (byte)(150 * alpha)));
+        Ring(c, gap + width, t * 1.4f, Raylib.ColorAlpha(C(c.color), 0.22f * breath * alpha));
+        Ring(c, gap, width, Raylib.ColorAlpha(C(c.color), alpha));
+        if (c.sinceActivated >= 0f && c.sinceActivated < RingRipple)
+        {
+            float k = c.sinceActivated / RingRipple;
+            Ring(c, gap + t * 4f * k, t * (1f - k) + 1f, Raylib.ColorAlpha(RColor.White, (1f - k) * alpha));
+        }
+    }
+
+    // An outline of the given width whose inner edge lies `outset` pixels outside the command's rect.
+    private static void Ring(in UiDrawCommand c, float outset, float width, RColor color)
+    {
+        if (width <= 0f || color.A == 0) return;
+        var rec = new Rectangle(c.x - outset - width, c.y - outset - width, c.width + 2f * (outset + width), c.height + 2f * (outset + width));
+        float radius = c.cornerRadius + outset + width;
+        float shortSide = Math.Min(rec.Width, rec.Height);
+        float roundness = Math.Clamp(2f * Math.Max(radius, width * 2f) / shortSide, 0f, 1f);
+        int segments = Math.Clamp((int)(radius / 2f), 6, 20);
+        // Drawn as the band between two rounded rectangles, so its width is exact at every corner.
+        var inner = new Rectangle(rec.X + width, rec.Y + width, rec.Width - 2f * width, rec.Height - 2f * width);
+        Raylib.DrawRectangleRoundedLinesEx(inner, Math.Clamp(2f * Math.Max(radius - width, 1f) / Math.Max(1f, Math.Min(inner.Width, inner.Height)), 0f, 1f), segments, width, color);
+        _ = roundness;
     }
 
     private static void DrawIcon(in UiDrawCommand c)

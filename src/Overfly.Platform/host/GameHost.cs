@@ -88,6 +88,7 @@ public sealed class GameHost : IDisposable
         s_current = this;
         try
         {
+            input.UpdateLastDevice();
             Phase("boundary", static h => h.world.FrameBoundary());
             int steps = time.BeginFrame(realDelta);
             Phase("hooks", static h => h.RunHooks(FramePhase.EarlyFrame));

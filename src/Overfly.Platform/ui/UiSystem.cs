@@ -41,7 +41,30 @@ public sealed class UiSystem : IFrameHook
     private int _panelCounter;
     private int _orderCounter;
 
+    internal readonly UiFocus focus = new();
+
+    /// <summary>The focus ring's line width in virtual units.</summary>
+    public const float FocusRingThickness = 5f;
+
+    /// <summary>The focus ring's colour: a warm light that reads on the navy panels and the accent buttons alike.</summary>
+    public Color focusRingColor = new(1f, 0.86f, 0.36f, 1f);
+
     private UiSystem(GameHost host) => _host = host;
+
+    /// <summary>
+    /// Whether a menu holds the keyboard and pad focus: some focus scope is open. The desktop asks
+    /// this so that the keys which steer a run neither tilt nor touch while a menu is up.
+    /// </summary>
+    public bool menuHasFocus => focus.anyOpen;
+
+    /// <summary>The button the keyboard and pad focus is on, or null.</summary>
+    public UIButton? focused => focus.focused;
+
+    /// <summary>The scope the focus is confined to: the topmost open one, or null.</summary>
+    public UIFocusScope? focusScope => focus.top;
+
+    /// <summary>Moves the focus to a button of the top scope; false when it cannot take it now.</summary>
+    public bool SetFocus(UIButton button) => focus.Focus(button, _host);
 
     public FramePhase Phase => FramePhase.EarlyFrame;
 
@@ -205,7 +228,8 @@ public sealed class UiSystem : IFrameHook
     {
         int w = host.device.screenWidth, h = host.device.screenHeight;
         ApplyAnchors(w, h);
-        if (host.render.overlays.Count == 0 && _pressed == null) return;
+        bool scopes = focus.hasScopes;
+        if (host.render.overlays.Count == 0 && _pressed == null && !scopes) return;
 
         var input = host.input;
         bool mouseDown = input.mouseDown[0], mouseUp = input.mouseUp[0], mouseHeld = input.mouseHeld[0];
@@ -218,7 +242,7 @@ public sealed class UiSystem : IFrameHook
 
         bool pressActive = _pressed != null;
         bool touchDown = hasTouch && touch.phase == TouchPhase.Began;
-        if (!pressActive && !mouseDown && !touchDown && !mouseMoved && _hovered == null) return;
+        if (!pressActive && !mouseDown && !touchDown && !mouseMoved && _hovered == null && !scopes) return;
 
         Collect();
 
@@ -253,6 +277,10 @@ public sealed class UiSystem : IFrameHook
         }
 
         UpdateHover(_pressed == null ? HitAt(UiLayout.ScreenToVirtual(input.mousePosition, w, h), out _) : _pressed);
+        if (!scopes) return;
+        // Moving the mouse over a button takes the focus there; a mouse at rest leaves it to the keys.
+        if (mouseMoved) focus.Hovered(_hovered, host);
+        focus.Tick(host, entries, w, h, pointerBusy: _pressed != null);
     }
 
     private void Press(Vector2 point, PointerSource source)
