@@ -217,18 +217,16 @@ internal sealed class UiFocus
         if (i >= 0) _lastCentre = _seen[i].rect.center;
     }
 
-    // A focused button that was disabled, hidden or left the scope hands the focus to its nearest neighbour;
-    // one that is only moving keeps it.
+    // A focused button that was hidden, parked or left the scope hands the focus to its nearest
+    // neighbour, and so does one disabled while others are enabled. One that is only moving keeps it,
+    // and so does one disabled along with all the others (a lock while a menu animates).
     private void KeepFocusValid(GameHost host)
     {
         if (_focused == null) return;
         int i = IndexOf(_focused);
-        if (i >= 0 && _focused.isEnabled && ReferenceEquals(_seen[i].scope, _top))
-        {
-            _lastCentre = _seen[i].rect.center;
-            return;
-        }
-        _focused = null;
+        bool present = i >= 0 && ReferenceEquals(_seen[i].scope, _top);
+        if (present) _lastCentre = _seen[i].rect.center;
+        if (present && _focused.isEnabled) return;
         int best = -1;
         float bestDistance = float.MaxValue;
         for (int j = 0; j < _seen.Count; j++)
@@ -242,6 +240,7 @@ internal sealed class UiFocus
             }
         }
         if (best >= 0) SetFocus(_seen[best].button, host);
+        else if (!present) _focused = null;
     }
 
     // The primary once it can take the focus; with no usable primary (or when asked to), the first button in tree order.
