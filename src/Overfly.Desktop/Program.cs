@@ -21,6 +21,15 @@ internal static class Program
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.input != null)
+        {
+            // A script with a bad line stops the run before anything opens.
+            if (!InputScript.TryLoad(options.input, out options.script, out var why))
+            {
+                stderr.WriteLine($"Overfly: {why}");
+                return ExitUsage;
+            }
+        }
         return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr);
     }
 }
