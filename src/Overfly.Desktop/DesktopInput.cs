@@ -69,7 +69,7 @@ internal sealed unsafe class DesktopInput
     public void Poll(GameHost host, float realDelta)
     {
         ReadWindow(_raw);
-        script?.Apply(host.time.frameCount, _raw);
+        script?.Apply(host.time.frameCount + 1, _raw);
         Apply(host, _raw, realDelta);
     }
 

@@ -53,7 +53,7 @@ internal static class HeadlessRun
         headless.script = (frame, _) =>
         {
             snapshot.Clear();
-            script.Apply(frame, snapshot);
+            script.Apply(frame + 1, snapshot);
             devices.Apply(headless.host, snapshot, headless.frameTime);
         };
     }

@@ -6,8 +6,8 @@ namespace Overfly.Desktop;
 
 /// <summary>
 /// A scripted player (--input FILE): timed key, click, pad and window-focus events, one a line,
-/// replayed over the devices of a windowed, screenshot or headless run. Frames count from 0, the
-/// first frame of the run. See the README for the format.
+/// replayed over the devices of a windowed, screenshot or headless run. A frame number is the
+/// game's frame count in that frame (1 for the first; 0 also means the start). See the README.
 /// </summary>
 internal sealed class InputScript
 {
@@ -176,7 +176,7 @@ internal sealed class InputScript
     private static bool TryNumber(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 
-    /// <summary>Takes the events up to this frame and merges what the script holds over the devices.</summary>
+    /// <summary>Takes the events up to this frame (the frame count it is about to run) and merges what the script holds over the devices.</summary>
     public void Apply(int frame, DeviceSnapshot d)
     {
         while (_next < _events.Count && _events[_next].frame <= frame)
