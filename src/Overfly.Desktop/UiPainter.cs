@@ -200,15 +200,11 @@ internal sealed class UiPainter : IDisposable
     private static void Ring(in UiDrawCommand c, float outset, float width, RColor color)
     {
         if (width <= 0f || color.A == 0) return;
-        var rec = new Rectangle(c.x - outset - width, c.y - outset - width, c.width + 2f * (outset + width), c.height + 2f * (outset + width));
-        float radius = c.cornerRadius + outset + width;
-        float shortSide = Math.Min(rec.Width, rec.Height);
-        float roundness = Math.Clamp(2f * Math.Max(radius, width * 2f) / shortSide, 0f, 1f);
-        int segments = Math.Clamp((int)(radius / 2f), 6, 20);
-        // Drawn as the band between two rounded rectangles, so its width is exact at every corner.
-        var inner = new Rectangle(rec.X + width, rec.Y + width, rec.Width - 2f * width, rec.Height - 2f * width);
-        Raylib.DrawRectangleRoundedLinesEx(inner, Math.Clamp(2f * Math.Max(radius - width, 1f) / Math.Max(1f, Math.Min(inner.Width, inner.Height)), 0f, 1f), segments, width, color);
-        _ = roundness;
+        // raylib draws the line outside the rectangle it is given, so that rectangle is the inner edge.
+        var inner = new Rectangle(c.x - outset, c.y - outset, c.width + 2f * outset, c.height + 2f * outset);
+        float radius = Math.Max(1f, c.cornerRadius + outset);
+        float roundness = Math.Clamp(2f * radius / Math.Max(1f, Math.Min(inner.Width, inner.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Math.Clamp((int)(radius / 2f), 6, 20), width, color);
     }
 
     private static void DrawIcon(in UiDrawCommand c)
