@@ -14,6 +14,7 @@ internal sealed class UiFocus
     public const float StickThreshold = 0.5f;
     // Sideways distance weighs more than distance ahead, so a move keeps to its row or column.
     private const float SidewaysWeight = 2f;
+    private const float OutOfLine = 1e6f;
 
     private struct Seen
     {
@@ -335,7 +336,7 @@ internal sealed class UiFocus
         return best >= 0 ? best : wrap;
     }
 
-    // The nearest button that way, keeping to the row or column; past the edge, the far end of the same line.
+    // The nearest button that way, in line with this one if any is; past the edge, the far end of the same line.
     private int Nearest(int from, Move move)
     {
         var r = _seen[from].rect;
@@ -363,7 +364,8 @@ internal sealed class UiFocus
                 : Math.Max(0f, Math.Max(o.y - r.yMax, r.y - o.yMax));
             if (along > 0.5f)
             {
-                float score = along + SidewaysWeight * gap + 0.01f * side;
+                // A button in line with this one (overlapping across the move) beats any that is not.
+                float score = (gap > 0f ? OutOfLine : 0f) + along + SidewaysWeight * gap + 0.01f * side;
                 if (score < bestScore)
                 {
                     bestScore = score;

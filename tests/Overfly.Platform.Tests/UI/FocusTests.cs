@@ -51,9 +51,10 @@ public sealed class FocusTests : UiFixture
     //            [Play]
     //      [Garage]  [Shop]
     //           [Close]
+    // Play lies nearer to Garage than Shop does, up and to the right; Right must still keep to the row.
     private UIFocusScope Menu(int order = 0)
     {
-        var scope = Popup("Menu", order, ("btnPlay", 0f, 120f), ("btnGarage", -100f, 0f), ("btnShop", 100f, 0f), ("btnClose", 0f, -120f));
+        var scope = Popup("Menu", order, ("btnPlay", 0f, 80f), ("btnGarage", -100f, 0f), ("btnShop", 100f, 0f), ("btnClose", 0f, -120f));
         scope.primary = Get("btnPlay");
         return scope;
     }
@@ -307,9 +308,9 @@ public sealed class FocusTests : UiFixture
         var ring = draw[^1];
         Assert.Equal(UiDrawKind.FocusRing, ring.kind);
         Assert.Single(draw, c => c.kind == UiDrawKind.FocusRing);
-        // btnPlay: 160 x 56 at (0, 120) on a 1280 x 720 screen, 0.9375 pixels to the unit.
+        // btnPlay: 160 x 56 at (0, 80) on a 1280 x 720 screen, 0.9375 pixels to the unit.
         Assert.Equal(640f - 80f * 0.9375f, ring.x, 2);
-        Assert.Equal(360f - 148f * 0.9375f, ring.y, 2);
+        Assert.Equal(360f - 108f * 0.9375f, ring.y, 2);
         Assert.Equal(160f * 0.9375f, ring.width, 2);
         Assert.True(ring.thickness >= 4f);
 
