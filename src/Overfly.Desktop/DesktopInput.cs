@@ -22,6 +22,7 @@ internal sealed unsafe class DesktopInput
     private const int MaxPads = 4;
 
     private static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeyMap();
+    private static readonly KeyCode[] s_codeOf = BuildCodeLookup();
     private static readonly (PadButton button, GamepadButton raw)[] s_pad =
     {
         (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
@@ -65,6 +66,15 @@ internal sealed unsafe class DesktopInput
         return map.ToArray();
     }
 
+    private static KeyCode[] BuildCodeLookup()
+    {
+        int max = 0;
+        foreach (var (_, key) in s_keys) max = Math.Max(max, (int)key);
+        var codes = new KeyCode[max + 1];
+        foreach (var (code, key) in s_keys) codes[(int)key] = code;
+        return codes;
+    }
+
     /// <summary>Reads the window's devices, merges the script's events of this frame, and feeds the host.</summary>
     public void Poll(GameHost host, float realDelta)
     {
@@ -80,6 +90,12 @@ internal sealed unsafe class DesktopInput
         d.height = h;
         d.dpi = 96f * Math.Max(0.5f, Raylib.GetWindowScaleDPI().X);
         foreach (var (code, key) in s_keys) d.keys[(int)code] = Raylib.IsKeyDown(key);
+        // A tap shorter than a frame is pressed and released between two polls; the press queue still has it.
+        Array.Clear(d.tapped);
+        for (int raw = (int)Raylib.GetKeyPressed(); raw > 0; raw = (int)Raylib.GetKeyPressed())
+        {
+            if (raw < s_codeOf.Length && s_codeOf[raw] is var code && code != KeyCode.None && !d.keys[(int)code]) d.tapped[(int)code] = true;
+        }
         Vector2 m = Raylib.GetMousePosition();
         d.mouse = new Vector2(Math.Clamp(m.X, 0f, w), h - Math.Clamp(m.Y, 0f, h));
         d.wheel = Raylib.GetMouseWheelMove();
@@ -143,6 +159,7 @@ internal sealed unsafe class DesktopInput
         {
             bool held = keys[k];
             if (k == (int)KeyCode.Escape) held |= d.pad[(int)PadButton.B] || (start && _startIsBack);
+            if (d.tapped[k] && !held && !input.keyHeld[k]) input.SetKey((KeyCode)k, true);
             input.SetKey((KeyCode)k, held);
         }
         for (int b = 0; b < d.pad.Length; b++) input.SetPadButton((PadButton)b, d.pad[b]);

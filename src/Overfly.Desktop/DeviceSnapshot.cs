@@ -11,6 +11,8 @@ internal sealed class DeviceSnapshot
     public int width = 1280, height = 720;
     public float dpi = 96f;
     public readonly bool[] keys = new bool[(int)KeyCode.Count];
+    /// <summary>Keys pressed and already released again since the last frame (a quick tap).</summary>
+    public readonly bool[] tapped = new bool[(int)KeyCode.Count];
     /// <summary>Pixels from the bottom-left corner, y up (the input convention).</summary>
     public Vector2 mouse;
     public readonly bool[] mouseButtons = new bool[3];
@@ -28,6 +30,7 @@ internal sealed class DeviceSnapshot
     public void Clear()
     {
         Array.Clear(keys);
+        Array.Clear(tapped);
         Array.Clear(mouseButtons);
         Array.Clear(pad);
         wheel = 0f;

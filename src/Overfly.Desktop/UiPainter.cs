@@ -183,11 +183,11 @@ internal sealed class UiPainter : IDisposable
         arrive = 1f - (1f - arrive) * (1f - arrive) * (1f - arrive);
         float breath = 0.5f + 0.5f * MathF.Sin(c.age * MathF.Tau / RingPeriod);
         float gap = t * 0.7f + t * 1.8f * (1f - arrive);
-        float width = t * (0.85f + 0.3f * breath);
-        float alpha = c.color.a * (0.3f + 0.7f * arrive) * (0.8f + 0.2f * breath);
+        float width = t * (1.05f + 0.2f * breath);
+        float alpha = c.color.a * (0.3f + 0.7f * arrive) * (0.88f + 0.12f * breath);
 
         Ring(c, gap - 1.5f, width + 3f, new RColor((byte)10, (byte)14, (byte)32, (byte)(150 * alpha)));
-        Ring(c, gap + width, t * 1.4f, Raylib.ColorAlpha(C(c.color), 0.22f * breath * alpha));
+        Ring(c, gap + width, t * 1.2f, Raylib.ColorAlpha(C(c.color), (0.06f + 0.14f * breath) * alpha));
         Ring(c, gap, width, Raylib.ColorAlpha(C(c.color), alpha));
         if (c.sinceActivated >= 0f && c.sinceActivated < RingRipple)
         {

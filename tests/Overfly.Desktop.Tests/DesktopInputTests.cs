@@ -164,6 +164,21 @@ public class DesktopInputTests
         Assert.Equal(DesktopInput.RestPose, rig.input.acceleration);
     }
 
+    [Fact]
+    public void A_key_tapped_between_two_frames_reaches_the_game_as_pressed_and_released()
+    {
+        using var rig = new Rig();
+        bool down = false, up = false, held = true;
+        rig.headless.script = (_, input) =>
+        {
+            rig.desktop.Apply(rig.headless.host, rig.devices, rig.headless.frameTime);
+            (down, up, held) = (input.keyDown[(int)KeyCode.Tab], input.keyUp[(int)KeyCode.Tab], input.keyHeld[(int)KeyCode.Tab]);
+        };
+        rig.devices.tapped[(int)KeyCode.Tab] = true;
+        rig.headless.Step();
+        Assert.Equal((true, true, false), (down, up, held));
+    }
+
     [Theory]
     [InlineData(PadButton.B, false, true)]
     [InlineData(PadButton.B, true, true)]

@@ -275,11 +275,12 @@ internal sealed class UiFocus
         }
 
         Vector2 stick = input.padStick;
+        // Held, or tapped and let go within the frame.
         Move held =
-            input.keyHeld[(int)KeyCode.UpArrow] || input.padHeld[(int)PadButton.DpadUp] ? Move.Up
-            : input.keyHeld[(int)KeyCode.DownArrow] || input.padHeld[(int)PadButton.DpadDown] ? Move.Down
-            : input.keyHeld[(int)KeyCode.LeftArrow] || input.padHeld[(int)PadButton.DpadLeft] ? Move.Left
-            : input.keyHeld[(int)KeyCode.RightArrow] || input.padHeld[(int)PadButton.DpadRight] ? Move.Right
+            Dir(input, KeyCode.UpArrow, PadButton.DpadUp) ? Move.Up
+            : Dir(input, KeyCode.DownArrow, PadButton.DpadDown) ? Move.Down
+            : Dir(input, KeyCode.LeftArrow, PadButton.DpadLeft) ? Move.Left
+            : Dir(input, KeyCode.RightArrow, PadButton.DpadRight) ? Move.Right
             : MathF.Abs(stick.Y) >= StickThreshold && MathF.Abs(stick.Y) >= MathF.Abs(stick.X) ? (stick.Y > 0f ? Move.Up : Move.Down)
             : MathF.Abs(stick.X) >= StickThreshold ? (stick.X > 0f ? Move.Right : Move.Left)
             : Move.None;
@@ -288,7 +289,14 @@ internal sealed class UiFocus
             _held = Move.None;
             return Move.None;
         }
-        if (held != _held)
+        bool fresh = held switch
+        {
+            Move.Up => Pressed(input, KeyCode.UpArrow, PadButton.DpadUp),
+            Move.Down => Pressed(input, KeyCode.DownArrow, PadButton.DpadDown),
+            Move.Left => Pressed(input, KeyCode.LeftArrow, PadButton.DpadLeft),
+            _ => Pressed(input, KeyCode.RightArrow, PadButton.DpadRight),
+        };
+        if (held != _held || fresh)
         {
             _held = held;
             _repeatLeft = RepeatDelay;
@@ -300,6 +308,12 @@ internal sealed class UiFocus
         if (_repeatLeft <= 0f) _repeatLeft = RepeatInterval;
         return held;
     }
+
+    private static bool Dir(InputState input, KeyCode key, PadButton pad) =>
+        input.keyHeld[(int)key] || input.keyDown[(int)key] || input.padHeld[(int)pad] || input.padDown[(int)pad];
+
+    private static bool Pressed(InputState input, KeyCode key, PadButton pad) =>
+        input.keyDown[(int)key] || input.padDown[(int)pad];
 
     private void MoveFocus(Move move, GameHost host)
     {

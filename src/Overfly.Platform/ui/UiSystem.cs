@@ -44,7 +44,7 @@ public sealed class UiSystem : IFrameHook
     internal readonly UiFocus focus = new();
 
     /// <summary>The focus ring's line width in virtual units.</summary>
-    public const float FocusRingThickness = 5f;
+    public const float FocusRingThickness = 6f;
 
     /// <summary>The focus ring's colour: a warm light that reads on the navy panels and the accent buttons alike.</summary>
     public Color focusRingColor = new(1f, 0.86f, 0.36f, 1f);

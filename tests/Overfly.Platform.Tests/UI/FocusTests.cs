@@ -120,6 +120,20 @@ public sealed class FocusTests : UiFixture
     }
 
     [Fact]
+    public void A_tap_pressed_and_released_within_one_frame_still_moves_and_so_does_the_next_one()
+    {
+        Menu();
+        h.Step(2);
+        foreach (var expected in new[] { "btnGarage", "btnClose" })
+        {
+            h.input.SetKey(KeyCode.DownArrow, true);
+            h.input.SetKey(KeyCode.DownArrow, false);
+            h.Step();
+            Assert.Equal(expected, Focused);
+        }
+    }
+
+    [Fact]
     public void A_held_stick_moves_once_then_repeats_after_a_pause()
     {
         Popup("List", 0, ("btn0", 0f, 300f), ("btn1", 0f, 200f), ("btn2", 0f, 100f), ("btn3", 0f, 0f), ("btn4", 0f, -100f), ("btn5", 0f, -200f));
