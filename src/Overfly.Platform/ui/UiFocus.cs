@@ -36,6 +36,7 @@ internal sealed class UiFocus
         Previous,
     }
 
+    private readonly UiSystem _system;
     private readonly List<UIFocusScope> _scopes = new();
     private readonly List<Seen> _seen = new();
     private int _stamp;
@@ -46,6 +47,8 @@ internal sealed class UiFocus
     private Vector2 _lastCentre;
     private Move _held;
     private float _repeatLeft;
+
+    public UiFocus(UiSystem system) => _system = system;
 
     /// <summary>The focused button, or null.</summary>
     public UIButton? focused => _focused;
@@ -152,9 +155,13 @@ internal sealed class UiFocus
             var target = _focused;
             int i = IndexOf(target);
             UiRect rect = i >= 0 ? _seen[i].rect : default;
-            // The same press and release a click makes, so whatever holds clicks back holds this back too.
-            target.OnPointerDown(rect, rect.center);
-            target.OnPointerUp(inside: true);
+            // The same press and release a click makes, so whatever holds clicks back holds this back
+            // too; a layer that would catch a click at the button's centre catches this one as well.
+            if (ReferenceEquals(_system.HitAt(rect.center, out _), target))
+            {
+                target.OnPointerDown(rect, rect.center);
+                target.OnPointerUp(inside: true);
+            }
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class UiSystem : IFrameHook
     private int _panelCounter;
     private int _orderCounter;
 
-    internal readonly UiFocus focus = new();
+    internal readonly UiFocus focus;
 
     /// <summary>The focus ring's line width in virtual units.</summary>
     public const float FocusRingThickness = 6f;
@@ -49,7 +49,11 @@ public sealed class UiSystem : IFrameHook
     /// <summary>The focus ring's colour: a warm light that reads on the navy panels and the accent buttons alike.</summary>
     public Color focusRingColor = new(1f, 0.86f, 0.36f, 1f);
 
-    private UiSystem(GameHost host) => _host = host;
+    private UiSystem(GameHost host)
+    {
+        _host = host;
+        focus = new UiFocus(this);
+    }
 
     /// <summary>
     /// Whether a menu holds the keyboard and pad focus: some focus scope is open. The desktop asks
@@ -191,7 +195,7 @@ public sealed class UiSystem : IFrameHook
         return c != 0 ? c : a.order.CompareTo(b.order);
     }
 
-    private Widget? HitAt(Vector2 point, out UiRect rect)
+    internal Widget? HitAt(Vector2 point, out UiRect rect)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
         {

@@ -201,6 +201,22 @@ public sealed class FocusTests : UiFixture
     }
 
     [Fact]
+    public void A_layer_that_keeps_clicks_off_a_button_keeps_its_activation_off_too()
+    {
+        Menu();
+        h.Step(2);
+        // A curtain over the screen that is no focus scope of its own.
+        var curtain = Widgets.CreateSprite(root.transform, "curtain", Vector2.Zero, new Vector2(4000f, 4000f), new Color(0f, 0f, 0f, 0.5f), depth: 100);
+        curtain.blocksInput = true;
+        h.Step();
+        Press(KeyCode.Return);
+        Assert.Empty(_clicks);
+        curtain.gameObject.SetActive(false);
+        Press(KeyCode.Return);
+        Assert.Equal(new[] { "btnPlay" }, _clicks);
+    }
+
+    [Fact]
     public void Focus_skips_disabled_inactive_parked_and_sliding_buttons()
     {
         Popup("List", 0, ("btn0", 0f, 300f), ("btnDisabled", 0f, 200f), ("btnInactive", 0f, 100f), ("btnParked", 0f, 0f),
