@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--seed", "ten")]
     [InlineData("--seed")]
     [InlineData("--data-dir")]
+    [InlineData("--input")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--headless")]
     [InlineData("--screenshot", "a.png")]
@@ -66,6 +67,8 @@ public class CommandLineTests
         Assert.False(o.Scripted);
         Assert.False(o.autopilot);
         Assert.False(CommandLine.TryParse(["--autopilot=yes"], out _, out _));
+        Assert.True(CommandLine.TryParse(["--input=moves.txt"], out o, out _));
+        Assert.Equal("moves.txt", o.input);
     }
 
     [Fact]
