@@ -239,8 +239,8 @@ public sealed class UiSystem : IFrameHook
         bool mouseDown = input.mouseDown[0], mouseUp = input.mouseUp[0], mouseHeld = input.mouseHeld[0];
         // The desktop reports the left button as touch 0 as well; the mouse wins so a click counts once.
         bool mouseBusy = mouseDown || mouseUp || mouseHeld;
-        bool hasTouch = !mouseBusy && input.touches.Count > 0;
-        Touch touch = hasTouch ? input.touches[0] : default;
+        bool hasTouch = !mouseBusy && PointerTouch(input, out _);
+        PointerTouch(input, out Touch touch);
         bool mouseMoved = input.mousePosition != _lastMouse;
         _lastMouse = input.mousePosition;
 
@@ -260,8 +260,7 @@ public sealed class UiSystem : IFrameHook
             }
             else
             {
-                bool live = input.touches.Count > 0;
-                Touch t = live ? input.touches[0] : default;
+                bool live = PointerTouch(input, out Touch t);
                 Vector2 p = UiLayout.ScreenToVirtual(t.position, w, h);
                 if (live) Drag(p);
                 if (!live || t.phase is TouchPhase.Ended or TouchPhase.Canceled) Release(p, cancelled: !live || t.phase == TouchPhase.Canceled);
@@ -285,6 +284,20 @@ public sealed class UiSystem : IFrameHook
         // Moving the mouse over a button takes the focus there; a mouse at rest leaves it to the keys.
         if (mouseMoved) focus.Hovered(_hovered, host);
         focus.Tick(host, entries, w, h, pointerBusy: _pressed != null);
+    }
+
+    // Only the first finger points at the UI; a second one (the desktop's fire key) never clicks.
+    private static bool PointerTouch(InputState input, out Touch touch)
+    {
+        var touches = input.touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].fingerId != 0) continue;
+            touch = touches[i];
+            return true;
+        }
+        touch = default;
+        return false;
     }
 
     private void Press(Vector2 point, PointerSource source)
