@@ -63,10 +63,6 @@ public class UIButton : Widget
 
     internal override bool catchesInput => true;
 
-    // Where the focus saw it last, to tell a button at rest from one still sliding.
-    internal UiRect navRect;
-    internal int navFrame = int.MinValue;
-
     /// <summary>The rectangle it covers: its own, or the one of the widget it borrows.</summary>
     internal UiRect AreaRect(Vector2 position, Vector2 scale) => (area ?? this).RectAt(position, scale);
 

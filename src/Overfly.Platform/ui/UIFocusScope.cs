@@ -20,7 +20,7 @@ public sealed class UIFocusScope : Behaviour
     // Buttons of it on screen (enabled or not) at the last look.
     internal int presentButtons;
     // The button focused when another scope covered it, given back when it is on top again.
-    internal UIButton? lastFocused;
+    internal Widget? lastFocused;
 
     /// <summary>Open in the sense of the focus: active, and some button of it is on screen.</summary>
     public bool isOpen => isActiveAndEnabled && !parked;

@@ -18,7 +18,7 @@ internal sealed class UiFocus
 
     private struct Seen
     {
-        public UIButton button;
+        public Widget button;
         public UIFocusScope? scope;
         public UiRect rect;
         public int order;
@@ -42,7 +42,7 @@ internal sealed class UiFocus
     private int _stamp;
     private int _frame;
     private UIFocusScope? _top;
-    private UIButton? _focused;
+    private Widget? _focused;
     private bool _primaryPending;
     private Vector2 _lastCentre;
     private Move _held;
@@ -50,8 +50,11 @@ internal sealed class UiFocus
 
     public UiFocus(UiSystem system) => _system = system;
 
-    /// <summary>The focused button, or null.</summary>
-    public UIButton? focused => _focused;
+    /// <summary>The focused button or slider, or null.</summary>
+    public Widget? focused => _focused;
+
+    /// <summary>A slider moves by this much of its range per step of Left or Right while it has the focus.</summary>
+    public const float SliderStep = 0.1f;
 
     /// <summary>The scope the focus is confined to, or null when none is open.</summary>
     public UIFocusScope? top => _top;
@@ -94,13 +97,13 @@ internal sealed class UiFocus
     /// <summary>The mouse went over a button: the focus follows it when it may go there.</summary>
     public void Hovered(Widget? widget, GameHost host)
     {
-        if (widget is not UIButton button || !button.isEnabled || _top == null) return;
-        if (!ReferenceEquals(ScopeOf(button), _top)) return;
-        SetFocus(button, host);
+        if (widget == null || !IsFocusable(widget, out bool enabled) || !enabled || _top == null) return;
+        if (!ReferenceEquals(ScopeOf(widget), _top)) return;
+        SetFocus(widget, host);
     }
 
     /// <summary>Puts the focus on a button of the top scope; false when it cannot take it.</summary>
-    public bool Focus(UIButton button, GameHost host)
+    public bool Focus(Widget button, GameHost host)
     {
         int i = IndexOf(button);
         if (i < 0 || !IsCandidate(_seen[i])) return false;
@@ -144,12 +147,17 @@ internal sealed class UiFocus
         if (move != Move.None)
         {
             if (_focused == null) TryFocusPrimary(host, fallBack: true);
+            else if (_focused is UISlider slider && move is Move.Left or Move.Right)
+            {
+                // Left and Right step a focused slider, held ones repeating; Up and Down leave it.
+                if (slider.isEnabled) slider.value = MathF.Round((slider.value + (move == Move.Right ? SliderStep : -SliderStep)) / SliderStep) * SliderStep;
+            }
             else MoveFocus(move, host);
         }
 
         bool alt = input.keyHeld[(int)KeyCode.LeftAlt] || input.keyHeld[(int)KeyCode.RightAlt];
         bool activate = (input.keyDown[(int)KeyCode.Return] && !alt) || input.keyDown[(int)KeyCode.Space] || input.padDown[(int)PadButton.A];
-        if (activate && _focused != null && !pointerBusy)
+        if (activate && _focused is UIButton && !pointerBusy)
         {
             activatedAt = host.time.realtimeSinceStartup;
             var target = _focused;
@@ -174,8 +182,9 @@ internal sealed class UiFocus
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (e.widget is not UIButton button) continue;
-            var rect = button.AreaRect(e.position, e.scale);
+            var button = e.widget;
+            if (!IsFocusable(button, out _)) continue;
+            var rect = FocusRect(button, e.position, e.scale);
             bool settled = button.navFrame == _frame - 1 && button.navRect == rect;
             button.navRect = rect;
             button.navFrame = _frame;
@@ -204,7 +213,49 @@ internal sealed class UiFocus
         return null;
     }
 
-    private int IndexOf(UIButton button)
+    // Buttons (toggles too) and sliders take the focus.
+    internal static bool IsFocusable(Widget w, out bool enabled)
+    {
+        switch (w)
+        {
+            case UIButton b:
+                enabled = b.isEnabled;
+                return true;
+            case UISlider s:
+                enabled = s.isEnabled;
+                return true;
+            default:
+                enabled = false;
+                return false;
+        }
+    }
+
+    /// <summary>The area the focus stands for: a button's borrowed rectangle, a slider's track with its thumb.</summary>
+    internal static UiRect FocusRect(Widget w, Vector2 position, Vector2 scale)
+    {
+        if (w is UIButton b) return b.AreaRect(position, scale);
+        var r = w.RectAt(position, scale);
+        if (w is not UISlider slider) return r;
+        float t = slider.thumbSize * Math.Abs(scale.Y);
+        float grow = Math.Max(0f, (t - r.height) * 0.5f);
+        return new UiRect(r.x - t * 0.5f, r.y - grow, r.width + t, r.height + 2f * grow);
+    }
+
+    /// <summary>The corner radius of that area, in virtual units.</summary>
+    internal static float FocusRadius(Widget w, Vector2 scale)
+    {
+        float k = Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y));
+        return w switch
+        {
+            UIButton b when b.area is UISprite sprite => sprite.cornerRadius * k,
+            UISlider s => Math.Max(s.cornerRadius, s.thumbSize * 0.5f) * k,
+            _ => 0f,
+        };
+    }
+
+    private static bool IsEnabled(Widget w) => IsFocusable(w, out bool enabled) && enabled;
+
+    private int IndexOf(Widget button)
     {
         for (int i = 0; i < _seen.Count; i++)
         {
@@ -213,9 +264,9 @@ internal sealed class UiFocus
         return -1;
     }
 
-    private bool IsCandidate(in Seen s) => s.settled && s.button.isEnabled && ReferenceEquals(s.scope, _top);
+    private bool IsCandidate(in Seen s) => s.settled && IsEnabled(s.button) && ReferenceEquals(s.scope, _top);
 
-    private void SetFocus(UIButton button, GameHost host)
+    private void SetFocus(Widget button, GameHost host)
     {
         _primaryPending = false;
         if (ReferenceEquals(button, _focused)) return;
@@ -234,7 +285,7 @@ internal sealed class UiFocus
         int i = IndexOf(_focused);
         bool present = i >= 0 && ReferenceEquals(_seen[i].scope, _top);
         if (present) _lastCentre = _seen[i].rect.center;
-        if (present && _focused.isEnabled) return;
+        if (present && IsEnabled(_focused)) return;
         int best = -1;
         float bestDistance = float.MaxValue;
         for (int j = 0; j < _seen.Count; j++)

@@ -133,12 +133,11 @@ public static class UiRenderer
         {
             var e = entries[i];
             if (!ReferenceEquals(e.widget, button)) continue;
-            var area = button.area;
-            float radius = area is UISprite sprite ? sprite.cornerRadius * Math.Min(Math.Abs(e.scale.X), Math.Abs(e.scale.Y)) : 0f;
+            float radius = UiFocus.FocusRadius(button, e.scale);
             double now = host.time.realtimeSinceStartup;
             var color = system.focusRingColor;
             color.a *= Math.Clamp(e.tint.a, 0f, 1f);
-            emitter.FocusRing(button.AreaRect(e.position, e.scale), color, radius, UiSystem.FocusRingThickness,
+            emitter.FocusRing(UiFocus.FocusRect(button, e.position, e.scale), color, radius, UiSystem.FocusRingThickness,
                 (float)(now - system.focus.movedAt), (float)(now - system.focus.activatedAt));
             return;
         }

@@ -61,14 +61,14 @@ public sealed class UiSystem : IFrameHook
     /// </summary>
     public bool menuHasFocus => focus.anyOpen;
 
-    /// <summary>The button the keyboard and pad focus is on, or null.</summary>
-    public UIButton? focused => focus.focused;
+    /// <summary>The button or slider the keyboard and pad focus is on, or null.</summary>
+    public Widget? focused => focus.focused;
 
     /// <summary>The scope the focus is confined to: the topmost open one, or null.</summary>
     public UIFocusScope? focusScope => focus.top;
 
     /// <summary>Moves the focus to a button of the top scope; false when it cannot take it now.</summary>
-    public bool SetFocus(UIButton button) => focus.Focus(button, _host);
+    public bool SetFocus(Widget widget) => focus.Focus(widget, _host);
 
     public FramePhase Phase => FramePhase.EarlyFrame;
 

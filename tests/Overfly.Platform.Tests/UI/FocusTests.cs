@@ -201,6 +201,33 @@ public sealed class FocusTests : UiFixture
     }
 
     [Fact]
+    public void A_focused_slider_steps_with_left_and_right_and_leaves_with_up_and_down()
+    {
+        var scope = Popup("Settings", 0, ("btnClose", 0f, -150f));
+        var slider = Widgets.CreateSlider(scope.transform, "sliderMusic", new Vector2(0f, 0f), new Vector2(300f, 20f), Color.white, value: 0.5f);
+        var values = new List<float>();
+        slider.onValueChanged += values.Add;
+        h.Step(2);
+        Press(KeyCode.Tab, shift: true);
+        Assert.Equal("sliderMusic", Focused);
+
+        Press(KeyCode.RightArrow);
+        Press(KeyCode.RightArrow);
+        Press(KeyCode.LeftArrow);
+        Press(KeyCode.Return);
+        Assert.Equal(new[] { 0.6f, 0.7f, 0.6f }, values.Select(v => MathF.Round(v, 4)));
+
+        // Held, it runs to the end of its range and stops there.
+        h.input.SetKey(KeyCode.LeftArrow, true);
+        h.StepSeconds(2f);
+        h.input.SetKey(KeyCode.LeftArrow, false);
+        Assert.Equal(0f, slider.value);
+
+        Press(KeyCode.DownArrow);
+        Assert.Equal("btnClose", Focused);
+    }
+
+    [Fact]
     public void A_layer_that_keeps_clicks_off_a_button_keeps_its_activation_off_too()
     {
         Menu();
