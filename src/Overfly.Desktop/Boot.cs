@@ -11,7 +11,6 @@ internal static class Boot
         GameBoot.Register(host);
         if (options.autopilot) GameBoot.EnableAutoPilot();
         StressScene.Register(host);
-        TmpFocusScene.Register(host);
         string scene = options.scene ?? GameBoot.FirstScene;
         if (host.scenes.IndexOf(scene) < 0)
         {
