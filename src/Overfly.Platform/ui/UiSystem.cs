@@ -239,8 +239,8 @@ public sealed class UiSystem : IFrameHook
         bool mouseDown = input.mouseDown[0], mouseUp = input.mouseUp[0], mouseHeld = input.mouseHeld[0];
         // The desktop reports the left button as touch 0 as well; the mouse wins so a click counts once.
         bool mouseBusy = mouseDown || mouseUp || mouseHeld;
-        bool hasTouch = !mouseBusy && PointerTouch(input, out _);
-        PointerTouch(input, out Touch touch);
+        bool finger = PointerTouch(input, out Touch touch);
+        bool hasTouch = !mouseBusy && finger;
         bool mouseMoved = input.mousePosition != _lastMouse;
         _lastMouse = input.mousePosition;
 
