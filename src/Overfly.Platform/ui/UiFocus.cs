@@ -12,6 +12,8 @@ internal sealed class UiFocus
     public const float RepeatDelay = 0.4f;
     public const float RepeatInterval = 0.12f;
     public const float StickThreshold = 0.5f;
+    // A focused slider moves by this much of its range per step of Left or Right.
+    public const float SliderStep = 0.1f;
     // Sideways distance weighs more than distance ahead, so a move keeps to its row or column.
     private const float SidewaysWeight = 2f;
     private const float OutOfLine = 1e6f;
@@ -53,9 +55,6 @@ internal sealed class UiFocus
     /// <summary>The focused button or slider, or null.</summary>
     public Widget? focused => _focused;
 
-    /// <summary>A slider moves by this much of its range per step of Left or Right while it has the focus.</summary>
-    public const float SliderStep = 0.1f;
-
     /// <summary>The scope the focus is confined to, or null when none is open.</summary>
     public UIFocusScope? top => _top;
 
@@ -91,7 +90,9 @@ internal sealed class UiFocus
     public void Unregister(UIFocusScope scope)
     {
         _scopes.Remove(scope);
-        if (ReferenceEquals(scope, _top)) _top = null;
+        if (!ReferenceEquals(scope, _top)) return;
+        _top = null;
+        _focused = null;
     }
 
     /// <summary>The mouse went over a button: the focus follows it when it may go there.</summary>
