@@ -137,6 +137,8 @@ public static class UiRenderer
             double now = host.time.realtimeSinceStartup;
             var color = system.focusRingColor;
             color.a *= Math.Clamp(e.tint.a, 0f, 1f);
+            // Held by a lock: still shown, so the player keeps their place, but quieter.
+            if (UiFocus.IsFocusable(button, out bool enabled) && !enabled) color.a *= 0.45f;
             emitter.FocusRing(UiFocus.FocusRect(button, e.position, e.scale), color, radius, UiSystem.FocusRingThickness,
                 (float)(now - system.focus.movedAt), (float)(now - system.focus.activatedAt));
             return;

@@ -371,6 +371,14 @@ public sealed class FocusTests : UiFixture
         Assert.Equal(160f * 0.9375f, ring.width, 2);
         Assert.True(ring.thickness >= 4f);
 
+        // A lock dims it but keeps it in place.
+        foreach (var name in new[] { "btnPlay", "btnGarage", "btnShop", "btnClose" }) Get(name).isEnabled = false;
+        h.Step();
+        Build();
+        Assert.Equal(ring.x, draw[^1].x);
+        Assert.True(draw[^1].color.a < ring.color.a);
+        foreach (var name in new[] { "btnPlay", "btnGarage", "btnShop", "btnClose" }) Get(name).isEnabled = true;
+
         Get("btnPlay").transform.parent!.gameObject.SetActive(false);
         h.Step();
         Build();
