@@ -19,8 +19,11 @@ internal sealed class DesktopOptions
     public string? input;
     public InputScript? script;
 
-    /// <summary>Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone.</summary>
-    public bool Scripted => headless || screenshot != null;
+    /// <summary>
+    /// Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone;
+    /// so does a window run played by an input script, at the window's own pace.
+    /// </summary>
+    public bool Scripted => headless || screenshot != null || input != null;
 }
 
 internal static class CommandLine

@@ -69,6 +69,8 @@ public class CommandLineTests
         Assert.False(CommandLine.TryParse(["--autopilot=yes"], out _, out _));
         Assert.True(CommandLine.TryParse(["--input=moves.txt"], out o, out _));
         Assert.Equal("moves.txt", o.input);
+        // A replay in a window does not play over the player's saved progress.
+        Assert.True(o.Scripted);
     }
 
     [Fact]
