@@ -6,13 +6,20 @@ namespace Overfly.Desktop;
 
 /// <summary>
 /// Feeds the window's mouse, keyboard and gamepads into the host as a phone's touches,
-/// accelerometer and controller would arrive. While a menu holds the focus the keys that steer
-/// a run (arrows, W A S D, Space, Ctrl) neither tilt nor touch: they only drive the menu.
+/// accelerometer and controller would arrive. The steering keys tilt the virtual device and work
+/// the touch joystick at once, so they steer in either scheme. While a menu holds the focus the
+/// keys that steer a run (arrows, W A S D, Space, Ctrl) neither tilt nor touch: they only drive the menu.
 /// </summary>
 internal sealed unsafe class DesktopInput
 {
     public const int MouseFinger = 0;
     public const int FireFinger = 1;
+    /// <summary>The steering keys drive the touch joystick with a finger of their own.</summary>
+    public const int KeyStickFinger = 2;
+    /// <summary>A little beyond the game's joystick travel of 0.6 inch, so held keys steer fully.</summary>
+    public const float KeyStickInches = 0.7f;
+    /// <summary>Of the full deflection per second: full in about a quarter of a second, as the tilt.</summary>
+    public const float KeyStickRate = 4f;
     public static readonly Vector3 RestPose = new(0f, -0.7f, -0.7f);
     public const float TiltRange = 0.7f;
     /// <summary>g per second: a full tilt takes about a quarter of a second.</summary>
@@ -38,6 +45,10 @@ internal sealed unsafe class DesktopInput
     private Vector2 _lastMouse;
     private bool _fireTouch;
     private Vector2 _firePosition;
+    private bool _stickTouch;
+    private Vector2 _stickCentre;
+    private Vector2 _stickKnob;
+    private Vector2 _stickLast;
     private Vector3 _acceleration = RestPose;
     private int _padMask = -1;
     private bool _startIsBack;
@@ -169,7 +180,14 @@ internal sealed unsafe class DesktopInput
         for (int b = 0; b < 3; b++) input.SetMouseButton(b, d.mouseButtons[b]);
 
         bool fire = !menu && (keys[(int)KeyCode.Space] || keys[(int)KeyCode.LeftControl]);
-        UpdateTouches(input, input.mouseHeld[0], d.mouse, fire, w, h, Overfly.DesktopInputOptions.fireTouchOnRightHalf);
+        bool fireOnRight = Overfly.DesktopInputOptions.fireTouchOnRightHalf;
+        UpdateTouches(input, input.mouseHeld[0], d.mouse, fire, w, h, fireOnRight);
+
+        float steerX = Held(keys, KeyCode.RightArrow, KeyCode.D) - Held(keys, KeyCode.LeftArrow, KeyCode.A);
+        float steerY = Held(keys, KeyCode.UpArrow, KeyCode.W) - Held(keys, KeyCode.DownArrow, KeyCode.S);
+        bool steering = !menu && (keys[(int)KeyCode.RightArrow] || keys[(int)KeyCode.D] || keys[(int)KeyCode.LeftArrow] || keys[(int)KeyCode.A]
+            || keys[(int)KeyCode.UpArrow] || keys[(int)KeyCode.W] || keys[(int)KeyCode.DownArrow] || keys[(int)KeyCode.S]);
+        UpdateKeyStick(input, steering, steerX, steerY, w, h, d.dpi, joystickOnRight: !fireOnRight, realDelta);
 
         if (menu)
         {
@@ -178,9 +196,7 @@ internal sealed unsafe class DesktopInput
         }
         else
         {
-            float tiltX = Held(keys, KeyCode.RightArrow, KeyCode.D) - Held(keys, KeyCode.LeftArrow, KeyCode.A);
-            float tiltY = Held(keys, KeyCode.UpArrow, KeyCode.W) - Held(keys, KeyCode.DownArrow, KeyCode.S);
-            _acceleration = Tilt(_acceleration, tiltX, tiltY, realDelta);
+            _acceleration = Tilt(_acceleration, steerX, steerY, realDelta);
         }
         input.acceleration = _acceleration;
 
@@ -230,6 +246,40 @@ internal sealed unsafe class DesktopInput
             });
         }
         _fireTouch = fireHeld;
+    }
+
+    /// <summary>
+    /// In the touch scheme the steering keys work the joystick as a thumb would: a finger lands at
+    /// the middle of the joystick half when a key goes down, slides toward the held direction and
+    /// lifts when the last key is let go (the game then eases the stick back).
+    /// </summary>
+    internal void UpdateKeyStick(InputState input, bool held, float x, float y, int w, int h, float dpi, bool joystickOnRight, float dt)
+    {
+        if (!held && !_stickTouch) return;
+        float travel = dpi > 0f ? dpi * KeyStickInches : h * 0.23f;
+        TouchPhase phase;
+        if (!_stickTouch)
+        {
+            _stickCentre = new Vector2(joystickOnRight ? w * 0.75f : w * 0.25f, h * 0.5f);
+            _stickKnob = Vector2.Zero;
+            _stickLast = _stickCentre;
+            phase = TouchPhase.Began;
+        }
+        else if (!held)
+        {
+            phase = TouchPhase.Ended;
+        }
+        else
+        {
+            float step = KeyStickRate * Math.Max(0f, dt);
+            _stickKnob = new Vector2(Mathf.MoveTowards(_stickKnob.X, Math.Clamp(x, -1f, 1f), step), Mathf.MoveTowards(_stickKnob.Y, Math.Clamp(y, -1f, 1f), step));
+            phase = TouchPhase.Stationary;
+        }
+        var position = _stickCentre + _stickKnob * travel;
+        if (phase == TouchPhase.Stationary && position != _stickLast) phase = TouchPhase.Moved;
+        input.touches.Add(new Touch { fingerId = KeyStickFinger, position = position, deltaPosition = position - _stickLast, phase = phase });
+        _stickLast = position;
+        _stickTouch = held;
     }
 
     private static void ApplyPad(InputState input, DeviceSnapshot d)

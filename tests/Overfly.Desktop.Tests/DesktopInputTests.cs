@@ -1,4 +1,5 @@
 using Overfly.Desktop;
+using Overfly;
 using Overfly.Platform.UI;
 
 namespace Overfly.Desktop.Tests;
@@ -162,6 +163,49 @@ public class DesktopInputTests
         rig.headless.Step();
         Assert.Empty(rig.input.touches);
         Assert.Equal(DesktopInput.RestPose, rig.input.acceleration);
+    }
+
+    [Fact]
+    public void In_play_the_steering_keys_work_the_touch_joystick_and_a_run_steers_by_them_in_the_touch_scheme()
+    {
+        using var rig = new Rig();
+        // The game's defaults: touch on both axes, the joystick on the right.
+        Globals.controlSettings = new ControlSettings();
+        var steering = new GameObject("Input Manager").AddComponent<InGameInputManager>();
+        rig.headless.Step();
+
+        rig.devices.keys[(int)KeyCode.RightArrow] = true;
+        rig.headless.Step();
+        var stick = Assert.Single(rig.input.touches);
+        Assert.Equal((DesktopInput.KeyStickFinger, TouchPhase.Began, new Vector2(W * 0.75f, H / 2f)), (stick.fingerId, stick.phase, stick.position));
+        rig.headless.StepSeconds(0.5f);
+        stick = Assert.Single(rig.input.touches);
+        Assert.Equal(W * 0.75f + 96f * DesktopInput.KeyStickInches, stick.position.X, 2);
+        Assert.Equal(1f, steering.horizontalTilt, 3);
+        Assert.True(steering.screenJoystickTouched);
+
+        // Let go: the finger lifts and the stick glides back.
+        rig.devices.keys[(int)KeyCode.RightArrow] = false;
+        rig.headless.Step();
+        Assert.Empty(rig.input.touches);
+        rig.headless.StepSeconds(2f);
+        Assert.False(steering.screenJoystickTouched);
+        Assert.InRange(steering.horizontalTilt, 0f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(ScreenHalf.ScreenRight, W * 0.75f, W * 0.25f)]
+    [InlineData(ScreenHalf.ScreenLeft, W * 0.25f, W * 0.75f)]
+    public void The_key_stick_lands_on_the_players_joystick_half_and_the_fire_key_on_the_other(ScreenHalf joystick, float stickX, float fireX)
+    {
+        using var rig = new Rig();
+        Globals.controlSettings = new ControlSettings { joystickLocation = joystick };
+        rig.devices.keys[(int)KeyCode.W] = true;
+        rig.devices.keys[(int)KeyCode.Space] = true;
+        rig.headless.Step();
+        Assert.Equal(stickX, rig.input.touches.Single(t => t.fingerId == DesktopInput.KeyStickFinger).position.X);
+        Assert.Equal(fireX, rig.input.touches.Single(t => t.fingerId == DesktopInput.FireFinger).position.X);
+        Globals.controlSettings = new ControlSettings();
     }
 
     [Fact]
