@@ -1,3 +1,4 @@
+using Overfly;
 using Overfly.Desktop;
 using Overfly.Platform.UI;
 
@@ -144,5 +145,29 @@ public class InputScriptTests
         // Down on frame 8 and up on frame 9; the click at the centre hits nothing.
         Assert.Equal(new[] { "9: btnTarget" }, clicks);
         Assert.Equal(InputScript.ScriptedPad, host.input.joystickNames);
+    }
+
+    [Fact]
+    public void The_built_in_pilot_still_flies_a_run_whose_devices_come_through_the_desktop_mapping()
+    {
+        // The mapping writes the pad's state every frame; the pilot's stick, set after it, must still count as the pad in use.
+        bool pilot = GameContent.autoPilot;
+        using var headless = new HeadlessHost(rethrow: false);
+        try
+        {
+            GameBoot.Register(headless.host);
+            GameBoot.EnableAutoPilot();
+            headless.LoadScene(GameBoot.FirstScene);
+            int games = Globals.gamesPlayed;
+            HeadlessRun.Drive(headless, Parse("# nothing\n"));
+            headless.StepSeconds(20f);
+            Assert.True(Globals.selectedPlane.isAlive, $"the plane hit {Globals.lastCollidedHandicap}");
+            Assert.Equal(games, Globals.gamesPlayed);
+            Assert.Equal(InputDevice.Gamepad, headless.input.lastDevice);
+        }
+        finally
+        {
+            GameContent.autoPilot = pilot;
+        }
     }
 }
