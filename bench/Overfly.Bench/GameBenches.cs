@@ -9,6 +9,7 @@ internal static class GameBenches
         ("nightmare", frames => Run("run: nightmare after 3 minutes", difficulty: 3, warmupSeconds: 180, frames)),
         ("boss-boat", frames => BossFight("boss: boat fight, guns firing", bossIndex: 0, frames)),
         ("boss-heli", frames => BossFight("boss: helicopter fight, guns firing", bossIndex: 1, frames)),
+        ("menu", MenuBench.Run),
     };
 
     /// <summary>

@@ -15,9 +15,15 @@ internal sealed class DesktopOptions
     public bool headless;
     public bool autopilot;
     public bool help;
+    /// <summary>--input: the file of scripted input events, and the script once it has been read.</summary>
+    public string? input;
+    public InputScript? script;
 
-    /// <summary>Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone.</summary>
-    public bool Scripted => headless || screenshot != null;
+    /// <summary>
+    /// Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone;
+    /// so does a window run played by an input script, at the window's own pace.
+    /// </summary>
+    public bool Scripted => headless || screenshot != null || input != null;
 }
 
 internal static class CommandLine
@@ -34,7 +40,8 @@ internal static class CommandLine
           --screenshot FILE     run --frames N frames at 1/60 s each, save the last one as a PNG, exit
           --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
           --headless            run without a window (needs --frames N) and print a one-line summary
-          --autopilot           let the built-in pilot fly (always on with --headless)
+          --autopilot           let the built-in pilot fly (on with --headless unless --input is given)
+          --input FILE          replay the timed key, click and pad events of FILE (see the README)
           --help                show this help
 
         A window needs a display; without one, use --headless or run under xvfb-run.
@@ -116,6 +123,10 @@ internal static class CommandLine
                 case "--screenshot":
                     if (!TakeValue(out value, out error)) return false;
                     options.screenshot = value;
+                    break;
+                case "--input":
+                    if (!TakeValue(out value, out error)) return false;
+                    options.input = value;
                     break;
                 case "--seed":
                     if (!TakeValue(out value, out error)) return false;

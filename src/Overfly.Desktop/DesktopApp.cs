@@ -47,7 +47,7 @@ internal static class DesktopApp
         host.device.systemLanguage = SystemLanguages.From(System.Globalization.CultureInfo.CurrentUICulture);
         var renderer = new SceneRenderer();
         var ui = new UiPainter(fonts);
-        var input = new DesktopInput();
+        var input = new DesktopInput { script = options.script };
         int result = Program.ExitOk;
         try
         {

@@ -14,8 +14,10 @@ internal static class HeadlessRun
         try
         {
             var host = headless.host;
-            GameBoot.EnableAutoPilot();
+            // A scripted player flies instead of the built-in pilot, unless --autopilot asks for both.
+            if (options.script == null) GameBoot.EnableAutoPilot();
             if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
+            if (options.script != null) Drive(headless, options.script);
             int frames = options.frames ?? 1;
             // Managed allocation is counted once warm: from the middle of the run, at most 60 frames in.
             int warm = Math.Min(60, frames / 2);
@@ -43,6 +45,24 @@ internal static class HeadlessRun
         {
             headless.Dispose();
         }
+    }
+
+    /// <summary>Feeds a script's events through the desktop's own input mapping, as a window run would.</summary>
+    internal static void Drive(HeadlessHost headless, InputScript script)
+    {
+        var devices = new DesktopInput();
+        var snapshot = new DeviceSnapshot
+        {
+            width = headless.host.device.screenWidth,
+            height = headless.host.device.screenHeight,
+            dpi = headless.host.device.dpi,
+        };
+        headless.script = (frame, _) =>
+        {
+            snapshot.Clear();
+            script.Apply(frame + 1, snapshot);
+            devices.Apply(headless.host, snapshot, headless.frameTime);
+        };
     }
 
     /// <summary>

@@ -22,6 +22,15 @@ internal static class Program
             stdout.WriteLine(Boot.SceneList(Boot.SceneNames()));
             return ExitOk;
         }
+        if (options.input != null)
+        {
+            // A script with a bad line stops the run before anything opens.
+            if (!InputScript.TryLoad(options.input, out options.script, out var why))
+            {
+                stderr.WriteLine($"Overfly: {why}");
+                return ExitUsage;
+            }
+        }
         try
         {
             // Before any window or data folder is opened, so every kind of run fails the same way.

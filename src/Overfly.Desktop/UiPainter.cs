@@ -33,6 +33,7 @@ internal sealed class UiPainter : IDisposable
                 case UiDrawKind.Rect: DrawRect(c); break;
                 case UiDrawKind.Text: DrawText(c); break;
                 case UiDrawKind.Icon: DrawIcon(c); break;
+                case UiDrawKind.FocusRing: DrawFocusRing(c); break;
             }
         }
     }
@@ -128,6 +129,44 @@ internal sealed class UiPainter : IDisposable
             text = text[(nl + 1)..];
             index++;
         }
+    }
+
+    // The ring settles onto a button from a little further out, then breathes slowly; an activation
+    // sends a brighter ripple outwards. A dark edge keeps it readable over light buttons.
+    internal const float RingArrive = 0.18f;
+    internal const float RingPeriod = 1.4f;
+    internal const float RingRipple = 0.3f;
+
+    private static void DrawFocusRing(in UiDrawCommand c)
+    {
+        if (c.width <= 0f || c.height <= 0f || c.color.a <= 0f) return;
+        float t = Math.Max(2f, c.thickness);
+        float arrive = Math.Clamp(c.age / RingArrive, 0f, 1f);
+        arrive = 1f - (1f - arrive) * (1f - arrive) * (1f - arrive);
+        float breath = 0.5f + 0.5f * MathF.Sin(c.age * MathF.Tau / RingPeriod);
+        float gap = t * 0.7f + t * 1.8f * (1f - arrive);
+        float width = t * (1.05f + 0.2f * breath);
+        float alpha = c.color.a * (0.3f + 0.7f * arrive) * (0.88f + 0.12f * breath);
+
+        Ring(c, gap - 1.5f, width + 3f, new RColor((byte)10, (byte)14, (byte)32, (byte)(150 * alpha)));
+        Ring(c, gap + width, t * 1.2f, Raylib.ColorAlpha(C(c.color), (0.06f + 0.14f * breath) * alpha));
+        Ring(c, gap, width, Raylib.ColorAlpha(C(c.color), alpha));
+        if (c.sinceActivated >= 0f && c.sinceActivated < RingRipple)
+        {
+            float k = c.sinceActivated / RingRipple;
+            Ring(c, gap + t * 4f * k, t * (1f - k) + 1f, Raylib.ColorAlpha(RColor.White, (1f - k) * alpha));
+        }
+    }
+
+    // An outline of the given width whose inner edge lies `outset` pixels outside the command's rect.
+    private static void Ring(in UiDrawCommand c, float outset, float width, RColor color)
+    {
+        if (width <= 0f || color.A == 0) return;
+        // raylib draws the line outside the rectangle it is given, so that rectangle is the inner edge.
+        var inner = new Rectangle(c.x - outset, c.y - outset, c.width + 2f * outset, c.height + 2f * outset);
+        float radius = Math.Max(1f, c.cornerRadius + outset);
+        float roundness = Math.Clamp(2f * radius / Math.Max(1f, Math.Min(inner.Width, inner.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, Math.Clamp((int)(radius / 2f), 6, 20), width, color);
     }
 
     private static void DrawIcon(in UiDrawCommand c)

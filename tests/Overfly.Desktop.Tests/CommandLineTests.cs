@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--seed", "ten")]
     [InlineData("--seed")]
     [InlineData("--data-dir")]
+    [InlineData("--input")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--headless")]
     [InlineData("--screenshot", "a.png")]
@@ -68,6 +69,10 @@ public class CommandLineTests
         Assert.False(o.Scripted);
         Assert.False(o.autopilot);
         Assert.False(CommandLine.TryParse(["--autopilot=yes"], out _, out _));
+        Assert.True(CommandLine.TryParse(["--input=moves.txt"], out o, out _));
+        Assert.Equal("moves.txt", o.input);
+        // A replay in a window does not play over the player's saved progress.
+        Assert.True(o.Scripted);
     }
 
     private static System.Text.Json.JsonElement Summary(string stdout)

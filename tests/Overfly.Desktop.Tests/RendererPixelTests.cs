@@ -209,6 +209,34 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void The_focus_ring_is_a_thick_band_around_the_button_that_leaves_the_button_itself_alone()
+    {
+        var panel = new UiDrawCommand { kind = UiDrawKind.Rect, x = 0, y = 0, width = PixelWindow.Width, height = PixelWindow.Height, color = new Color(0.08f, 0.12f, 0.26f), fillAmount = 1f };
+        var button = new UiDrawCommand { kind = UiDrawKind.Rect, x = 100, y = 90, width = 120, height = 60, color = new Color(1f, 0.55f, 0.15f), cornerRadius = 12f, fillAmount = 1f };
+        var ring = new UiDrawCommand
+        {
+            kind = UiDrawKind.FocusRing, x = 100, y = 90, width = 120, height = 60, color = new Color(1f, 0.86f, 0.36f),
+            cornerRadius = 12f, thickness = 5f, age = 10f, sinceActivated = float.PositiveInfinity,
+        };
+        var px = PixelWindow.Render(Stage, [panel, button, ring]);
+        var inside = px[160, 120];
+        Assert.True(inside.r > 240 && inside.g is > 120 and < 160, $"button centre is {inside}");
+        // The band: every side, a few pixels out from the button's edge, bright and warm.
+        foreach (var (x, y) in new[] { (160, 84), (160, 156), (94, 120), (226, 120) })
+        {
+            var p = px[x, y];
+            Assert.True(p.r > 200 && p.g > 160 && p.b < 140, $"ring at ({x}, {y}) is {p}");
+        }
+        var away = px[160, 40];
+        Assert.True(away.r < 40 && away.b > 50, $"far from the ring is {away}");
+
+        // Arriving, it starts further out and closes in.
+        ring.age = 0f;
+        var arriving = PixelWindow.Render(Stage, [panel, button, ring]);
+        Assert.NotEqual(px[160, 84], arriving[160, 84]);
+    }
+
+    [PixelFact]
     public void Drawing_a_warm_frame_allocates_no_managed_memory()
     {
         var glass = new Material("glass") { transparent = true, color = new Color(0f, 0f, 1f, 0.5f) };
@@ -218,6 +246,7 @@ public class RendererPixelTests
             new() { kind = UiDrawKind.Rect, x = 10, y = 10, width = 100, height = 40, color = Color.white, fillAmount = 0.5f, cornerRadius = 8f },
             new() { kind = UiDrawKind.Text, x = 10, y = 60, width = 200, height = 40, color = Color.white, text = "Score 1,234\nşğı", fontSize = 24f, outline = true },
             new() { kind = UiDrawKind.Icon, x = 10, y = 110, width = 40, height = 40, color = Color.white, icon = "star", fillAmount = 0.3f, fillDirection = FillDirection.Radial },
+            new() { kind = UiDrawKind.FocusRing, x = 10, y = 10, width = 100, height = 40, color = Color.white, cornerRadius = 8f, thickness = 5f, age = 0.1f, sinceActivated = 0.1f },
         };
         double bytes = PixelWindow.DrawAllocation(host =>
         {

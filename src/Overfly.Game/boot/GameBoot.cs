@@ -117,7 +117,7 @@ public static class DesktopInputOptions
 {
     /// <summary>
     /// Where the keyboard's fire touch lands: the half of the screen opposite the joystick.
-    /// True puts it on the right half.
+    /// True puts it on the right half. It follows the player's joystick side.
     /// </summary>
-    public static bool fireTouchOnRightHalf = true;
+    public static bool fireTouchOnRightHalf => Globals.controlSettings.joystickLocation == ScreenHalf.ScreenLeft;
 }

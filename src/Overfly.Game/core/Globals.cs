@@ -56,14 +56,14 @@ public static class Globals
 
     /// <summary>
     /// Puts every field back to its start-up value, as if the app had just started, and with them
-    /// the game's few switches that live beside their own code.
+    /// the game's few switches that live beside their own code and the menus' shared state.
     /// </summary>
     internal static void ResetForTests()
     {
         SetStaticDefaults();
         GameContent.autoPilot = false;
         MainManager.isJoystickConnected = false;
-        DesktopInputOptions.fireTouchOnRightHalf = true;
+        MenuGlobals.ResetForTests();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.

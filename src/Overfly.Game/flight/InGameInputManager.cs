@@ -3,7 +3,7 @@ namespace Overfly;
 /// <summary>
 /// Turns the device's raw input into the two steering values of a run, each in [-1, 1]: per
 /// axis either tilt or a touch joystick born where the thumb lands on its half of the screen;
-/// an attached game controller overrides both. Also tells whether the other (fire) half is held.
+/// an attached game controller in use overrides both. Also tells whether the other (fire) half is held.
 /// Lives on "Input Manager" in the game scene.
 /// </summary>
 public class InGameInputManager : Behaviour
@@ -103,7 +103,9 @@ public class InGameInputManager : Behaviour
         }
         screenFireTouched = fireHeld;
 
-        bool controller = MainManager.isJoystickConnected;
+        // An attached pad steers only while it is what the player used last: one left lying
+        // connected must not take the keys and mouse away.
+        bool controller = MainManager.isJoystickConnected && Input.lastDevice == InputDevice.Gamepad;
         if (controller)
         {
             screenFireTouched = Input.GetButton("Fire1");

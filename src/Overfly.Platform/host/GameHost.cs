@@ -106,6 +106,8 @@ public sealed class GameHost : IDisposable
             Phase("boundary", static h => h.world.FrameBoundary());
             int steps = time.BeginFrame(realDelta);
             Phase("hooks", static h => h.RunHooks(FramePhase.EarlyFrame));
+            // After the early hooks, which may feed input of their own (the built-in pilot's stick).
+            input.UpdateLastDevice();
             for (int i = 0; i < steps; i++)
             {
                 time.inFixedTimeStep = true;

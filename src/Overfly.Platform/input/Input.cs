@@ -21,6 +21,10 @@ public static class Input
     public static bool GetButton(string name) => S.buttons.TryGetValue(name, out bool v) && v;
     public static bool GetButtonDown(string name) => S.buttonsDown.TryGetValue(name, out bool v) && v;
     public static string[] GetJoystickNames() => S.joystickNames;
+    public static bool GetPadButton(PadButton button) => S.padHeld[(int)button];
+    public static bool GetPadButtonDown(PadButton button) => S.padDown[(int)button];
+    /// <summary>Keys and mouse, or the gamepad: whichever the player used last.</summary>
+    public static InputDevice lastDevice => S.lastDevice;
     /// <summary>The back key of a phone; Escape on the desktop.</summary>
     public static bool backKeyDown => S.keyDown[(int)KeyCode.Escape];
 }

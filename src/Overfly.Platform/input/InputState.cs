@@ -21,7 +21,15 @@ public sealed class InputState
     public readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal) { ["Fire1"] = false };
     public readonly Dictionary<string, bool> buttonsDown = new(StringComparer.Ordinal) { ["Fire1"] = false };
     public string[] joystickNames = Array.Empty<string>();
+    public readonly bool[] padHeld = new bool[(int)PadButton.Count];
+    public readonly bool[] padDown = new bool[(int)PadButton.Count];
+    public readonly bool[] padUp = new bool[(int)PadButton.Count];
+    /// <summary>The first pad's left stick past its dead zone, each axis -1..1, y up.</summary>
+    public Vector2 padStick;
+    /// <summary>The device used last; a pad steers a run only while it is this (see <see cref="UpdateLastDevice"/>).</summary>
+    public InputDevice lastDevice = InputDevice.KeyboardMouse;
     private readonly List<string> _buttonNames = new();
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
     /// <summary>Sets a key's held state, deriving its down and up edges for this frame.</summary>
     public void SetKey(KeyCode key, bool held)
@@ -39,6 +47,37 @@ public sealed class InputState
         mouseHeld[button] = held;
     }
 
+    public void SetPadButton(PadButton button, bool held)
+    {
+        int b = (int)button;
+        if (held && !padHeld[b]) padDown[b] = true;
+        if (!held && padHeld[b]) padUp[b] = true;
+        padHeld[b] = held;
+    }
+
+    /// <summary>
+    /// Decides the device used last from this frame's input: a pad button pressed, the stick or the
+    /// pad's axes out of their dead zone or its fire held make it the pad; a key pressed, a mouse
+    /// button pressed, the mouse moved or its wheel turned hand it back to keys and mouse. A pad
+    /// that is merely connected changes nothing.
+    /// </summary>
+    public void UpdateLastDevice()
+    {
+        bool pad = padStick != Vector2.Zero || Array.IndexOf(padDown, true) >= 0;
+        if (!pad && axes.TryGetValue("Horizontal", out float x) && x != 0f) pad = true;
+        if (!pad && axes.TryGetValue("Vertical", out float y) && y != 0f) pad = true;
+        if (!pad && buttons.TryGetValue("Fire1", out bool fire) && fire) pad = true;
+        bool moved = !float.IsNaN(_lastMouse.X) && mousePosition != _lastMouse;
+        _lastMouse = mousePosition;
+        if (pad)
+        {
+            lastDevice = InputDevice.Gamepad;
+            return;
+        }
+        if (moved || mouseScroll != 0f || Array.IndexOf(keyDown, true) >= 0 || Array.IndexOf(mouseDown, true) >= 0)
+            lastDevice = InputDevice.KeyboardMouse;
+    }
+
     public void SetButton(string name, bool held)
     {
         buttons.TryGetValue(name, out bool was);
@@ -53,6 +92,8 @@ public sealed class InputState
         Array.Clear(keyUp);
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
         mouseScroll = 0f;
         _buttonNames.Clear();
         _buttonNames.AddRange(buttonsDown.Keys);

@@ -63,6 +63,9 @@ public class UIButton : Widget
 
     internal override bool catchesInput => true;
 
+    /// <summary>The rectangle it covers: its own, or the one of the widget it borrows.</summary>
+    internal UiRect AreaRect(Vector2 position, Vector2 scale) => (area ?? this).RectAt(position, scale);
+
     internal override UiRect HitRect(Vector2 position, Vector2 scale) =>
         Pad((area ?? this).RectAt(position, scale), hitPadding);
 

@@ -5,6 +5,8 @@ public enum UiDrawKind
     Rect,
     Text,
     Icon,
+    /// <summary>The keyboard and pad focus: a rounded outline around <see cref="UiDrawCommand"/>'s rect.</summary>
+    FocusRing,
 }
 
 /// <summary>How a sprite's <c>fillAmount</c> uncovers it.</summary>
@@ -32,7 +34,8 @@ public enum TextAlignment
 /// <remarks>
 /// Text: <see cref="text"/> may hold several lines split by '\n' (wrapping is already done); the
 /// block is centred vertically in the rect and each line is placed horizontally in the rect by
-/// <see cref="alignment"/>. Icon: <see cref="icon"/> names a procedural icon drawn to fit the rect,
+/// <see cref="alignment"/>. Focus ring: the rect is the focused button's own; the painter draws the
+/// outline around it (with its gap and pulse). Icon: <see cref="icon"/> names a procedural icon drawn to fit the rect,
 /// tinted by <see cref="color"/>.
 /// </remarks>
 public struct UiDrawCommand
@@ -52,4 +55,10 @@ public struct UiDrawCommand
     /// <summary>Draws a dark outline around the glyphs.</summary>
     public bool outline;
     public string? icon;
+    /// <summary>Focus ring: the outline's width in pixels.</summary>
+    public float thickness;
+    /// <summary>Focus ring: real seconds since the focus landed here, to animate its arrival and pulse.</summary>
+    public float age;
+    /// <summary>Focus ring: real seconds since the focused button was last activated by key or pad.</summary>
+    public float sinceActivated;
 }

@@ -65,6 +65,21 @@ internal sealed class UiEmitter
         if (ToPixels(r, ref c)) output.Add(c);
     }
 
+    public void FocusRing(UiRect r, Color color, float cornerRadius, float thickness, float age, float sinceActivated)
+    {
+        var c = new UiDrawCommand
+        {
+            kind = UiDrawKind.FocusRing,
+            color = color,
+            cornerRadius = Math.Max(0f, cornerRadius * _k),
+            thickness = Math.Max(1f, thickness * _k),
+            fillAmount = 1f,
+            age = age,
+            sinceActivated = sinceActivated,
+        };
+        if (ToPixels(r, ref c)) output.Add(c);
+    }
+
     public void Text(UiRect r, Color color, string text, float fontSize, TextAlignment alignment, bool outline)
     {
         if (color.a <= 0f || text.Length == 0 || fontSize <= 0f) return;
@@ -104,6 +119,29 @@ public static class UiRenderer
         {
             var e = entries[i];
             e.widget.Emit(emitter, e.rect, e.scale, e.tint);
+        }
+        EmitFocusRing(host, system, emitter);
+    }
+
+    // Last, over everything: the focus never sits under another scope's widgets.
+    private static void EmitFocusRing(GameHost host, UiSystem system, UiEmitter emitter)
+    {
+        var button = system.focus.focused;
+        if (button == null) return;
+        var entries = system.entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!ReferenceEquals(e.widget, button)) continue;
+            float radius = UiFocus.FocusRadius(button, e.scale);
+            double now = host.time.realtimeSinceStartup;
+            var color = system.focusRingColor;
+            color.a *= Math.Clamp(e.tint.a, 0f, 1f);
+            // Held by a lock: still shown, so the player keeps their place, but quieter.
+            if (UiFocus.IsFocusable(button, out bool enabled) && !enabled) color.a *= 0.45f;
+            emitter.FocusRing(UiFocus.FocusRect(button, e.position, e.scale), color, radius, UiSystem.FocusRingThickness,
+                (float)(now - system.focus.movedAt), (float)(now - system.focus.activatedAt));
+            return;
         }
     }
 }

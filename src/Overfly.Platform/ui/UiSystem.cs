@@ -41,7 +41,34 @@ public sealed class UiSystem : IFrameHook
     private int _panelCounter;
     private int _orderCounter;
 
-    private UiSystem(GameHost host) => _host = host;
+    internal readonly UiFocus focus;
+
+    /// <summary>The focus ring's line width in virtual units.</summary>
+    public const float FocusRingThickness = 6f;
+
+    /// <summary>The focus ring's colour: a warm light that reads on the navy panels and the accent buttons alike.</summary>
+    public Color focusRingColor = new(1f, 0.86f, 0.36f, 1f);
+
+    private UiSystem(GameHost host)
+    {
+        _host = host;
+        focus = new UiFocus(this);
+    }
+
+    /// <summary>
+    /// Whether a menu holds the keyboard and pad focus: some focus scope is open. The desktop asks
+    /// this so that the keys which steer a run neither tilt nor touch while a menu is up.
+    /// </summary>
+    public bool menuHasFocus => focus.anyOpen;
+
+    /// <summary>The button or slider the keyboard and pad focus is on, or null.</summary>
+    public Widget? focused => focus.focused;
+
+    /// <summary>The scope the focus is confined to: the topmost open one, or null.</summary>
+    public UIFocusScope? focusScope => focus.top;
+
+    /// <summary>Moves the focus to a button of the top scope; false when it cannot take it now.</summary>
+    public bool SetFocus(Widget widget) => focus.Focus(widget, _host);
 
     public FramePhase Phase => FramePhase.EarlyFrame;
 
@@ -168,7 +195,7 @@ public sealed class UiSystem : IFrameHook
         return c != 0 ? c : a.order.CompareTo(b.order);
     }
 
-    private Widget? HitAt(Vector2 point, out UiRect rect)
+    internal Widget? HitAt(Vector2 point, out UiRect rect)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
         {
@@ -205,20 +232,21 @@ public sealed class UiSystem : IFrameHook
     {
         int w = host.device.screenWidth, h = host.device.screenHeight;
         ApplyAnchors(w, h);
-        if (host.render.overlays.Count == 0 && _pressed == null) return;
+        bool scopes = focus.hasScopes;
+        if (host.render.overlays.Count == 0 && _pressed == null && !scopes) return;
 
         var input = host.input;
         bool mouseDown = input.mouseDown[0], mouseUp = input.mouseUp[0], mouseHeld = input.mouseHeld[0];
         // The desktop reports the left button as touch 0 as well; the mouse wins so a click counts once.
         bool mouseBusy = mouseDown || mouseUp || mouseHeld;
-        bool hasTouch = !mouseBusy && input.touches.Count > 0;
-        Touch touch = hasTouch ? input.touches[0] : default;
+        bool finger = PointerTouch(input, out Touch touch);
+        bool hasTouch = !mouseBusy && finger;
         bool mouseMoved = input.mousePosition != _lastMouse;
         _lastMouse = input.mousePosition;
 
         bool pressActive = _pressed != null;
         bool touchDown = hasTouch && touch.phase == TouchPhase.Began;
-        if (!pressActive && !mouseDown && !touchDown && !mouseMoved && _hovered == null) return;
+        if (!pressActive && !mouseDown && !touchDown && !mouseMoved && _hovered == null && !scopes) return;
 
         Collect();
 
@@ -232,8 +260,7 @@ public sealed class UiSystem : IFrameHook
             }
             else
             {
-                bool live = input.touches.Count > 0;
-                Touch t = live ? input.touches[0] : default;
+                bool live = PointerTouch(input, out Touch t);
                 Vector2 p = UiLayout.ScreenToVirtual(t.position, w, h);
                 if (live) Drag(p);
                 if (!live || t.phase is TouchPhase.Ended or TouchPhase.Canceled) Release(p, cancelled: !live || t.phase == TouchPhase.Canceled);
@@ -253,6 +280,24 @@ public sealed class UiSystem : IFrameHook
         }
 
         UpdateHover(_pressed == null ? HitAt(UiLayout.ScreenToVirtual(input.mousePosition, w, h), out _) : _pressed);
+        if (!scopes) return;
+        // Moving the mouse over a button takes the focus there; a mouse at rest leaves it to the keys.
+        if (mouseMoved) focus.Hovered(_hovered, host);
+        focus.Tick(host, entries, w, h, pointerBusy: _pressed != null);
+    }
+
+    // Only the first finger points at the UI; a second one (the desktop's fire key) never clicks.
+    private static bool PointerTouch(InputState input, out Touch touch)
+    {
+        var touches = input.touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].fingerId != 0) continue;
+            touch = touches[i];
+            return true;
+        }
+        touch = default;
+        return false;
     }
 
     private void Press(Vector2 point, PointerSource source)

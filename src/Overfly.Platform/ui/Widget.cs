@@ -87,6 +87,10 @@ public abstract class Widget : Behaviour
         return new UiRect(x, y, w, h);
     }
 
+    // Where the focus saw it last, to tell a button at rest from one still sliding.
+    internal UiRect navRect;
+    internal int navFrame = int.MinValue;
+
     /// <summary>The depth used to order this widget among its panel's widgets.</summary>
     internal virtual int sortDepth => depth;
 

@@ -49,6 +49,15 @@ public static class Widgets
         return label;
     }
 
+    /// <summary>A label showing the text of a key in the current language, relabelled when the language changes.</summary>
+    public static UILabel CreateLocalizedLabel(Transform parent, string name, string key, Vector2 position, float fontSize, Color color,
+        TextAlignment alignment = TextAlignment.Center, int depth = 0, bool outline = false)
+    {
+        var label = CreateLabel(parent, name, Localization.Get(key), position, fontSize, color, alignment, depth, outline);
+        label.gameObject.AddComponent<UILocalizedLabel>().key = key;
+        return label;
+    }
+
     /// <summary>A rounded background sprite with a button on the same object and, if given, a caption label "lbl" + name.</summary>
     public static UIButton CreateButton(Transform parent, string name, Vector2 position, Vector2 size, Color color,
         string? caption = null, float fontSize = 30f, Action? onClick = null, int depth = 0, float cornerRadius = 12f)

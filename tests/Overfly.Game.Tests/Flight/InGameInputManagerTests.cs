@@ -176,4 +176,40 @@ public sealed class InGameInputManagerTests : HostedTest
         h.Step();
         Assert.False(_input.screenFireTouched);
     }
+
+    [Fact]
+    public void A_connected_pad_steers_only_while_it_is_the_device_used_last()
+    {
+        var settings = Globals.controlSettings;
+        settings.horizontalControllerMode = ControllerMode.Tilt;
+        settings.calibrationOffsetX = 0f;
+        Make();
+        MainManager.isJoystickConnected = true;
+        h.input.joystickNames = new[] { "Pad" };
+        h.input.acceleration = new Vector3(0.1f, -0.7f, -0.7f);
+        float tilt = 0.3f / 0.65f;
+
+        // Lying idle it leaves the keys in charge.
+        h.input.SetKey(KeyCode.RightArrow, true);
+        h.Step(3);
+        Assert.Equal(InputDevice.KeyboardMouse, Input.lastDevice);
+        Assert.Equal(tilt, _input.horizontalTilt, 4);
+
+        // The stick out of its dead zone takes over, and keeps it after it is let go.
+        h.input.axes["Horizontal"] = 0.5f;
+        h.Step();
+        Assert.Equal(0.375f, _input.horizontalTilt, 4);
+        h.input.axes["Horizontal"] = 0f;
+        h.Step(3);
+        Assert.Equal(0f, _input.horizontalTilt, 4);
+
+        // A key pressed gives it back; so does a pad button taking it again.
+        h.input.SetKey(KeyCode.RightArrow, false);
+        h.input.SetKey(KeyCode.RightArrow, true);
+        h.Step();
+        Assert.Equal(tilt, _input.horizontalTilt, 4);
+        h.input.SetPadButton(PadButton.X, true);
+        h.Step();
+        Assert.Equal(0f, _input.horizontalTilt, 4);
+    }
 }

@@ -15,7 +15,7 @@ public abstract class UiFixture : IDisposable
         h.Step();
     }
 
-    public void Dispose() => h.Dispose();
+    public virtual void Dispose() => h.Dispose();
 
     protected void SetScreen(int width, int height)
     {

@@ -83,8 +83,15 @@ public sealed class InputTests : UiFixture
         MouseUp(centre);
         Assert.Equal(new[] { "btnPlay" }, clicks);
 
-        // Down and up inside a single frame still clicks.
+        // A second finger resting on the button (the desktop's fire key) is not a pointer.
         clicks.Clear();
+        h.input.touches.Add(new Touch { fingerId = 1, position = centre, phase = TouchPhase.Began });
+        h.Step();
+        h.input.touches[0] = new Touch { fingerId = 1, position = centre, phase = TouchPhase.Ended };
+        h.Step();
+        Assert.Empty(clicks);
+
+        // Down and up inside a single frame still clicks.
         h.input.mousePosition = centre;
         h.input.SetMouseButton(0, true);
         h.input.SetMouseButton(0, false);
