@@ -170,4 +170,69 @@ public class InputScriptTests
             GameContent.autoPilot = pilot;
         }
     }
+
+    [Fact]
+    public void A_script_agrees_to_the_terms_opens_and_closes_the_settings_with_keys_and_quits_through_the_quit_box()
+    {
+        var script = Parse("""
+            # Enter agrees to the terms on the logo
+            100 key Return down
+            102 key Return up
+            # in the menu: Tab from Play to Settings, Enter opens them, Escape closes them
+            400 key Tab down
+            402 key Tab up
+            440 key Return down
+            442 key Return up
+            600 key Escape down
+            602 key Escape up
+            # Escape with nothing open asks whether to quit; Enter says yes
+            700 key Escape down
+            702 key Escape up
+            800 key Return down
+            802 key Return up
+            """);
+        using var headless = new HeadlessHost(rethrow: false);
+        var host = headless.host;
+        Globals.ResetForTests();
+        try
+        {
+            RunToQuit(headless, script);
+        }
+        finally
+        {
+            // The next session in this process starts as a fresh process would.
+            Globals.ResetForTests();
+        }
+    }
+
+    private static void RunToQuit(HeadlessHost headless, InputScript script)
+    {
+        var host = headless.host;
+        GameBoot.Register(host);
+        GameBoot.OpenFirstScene(host, null);
+        HeadlessRun.Drive(headless, script);
+
+        var seen = new List<string>();
+        void Note(string what)
+        {
+            if (seen.Count == 0 || seen[^1] != what) seen.Add(what);
+        }
+        for (int frame = 0; frame < 1200 && !host.quitRequested; frame++)
+        {
+            headless.Step();
+            if (host.scenes.active.name != "menuScene") continue;
+            var box = GameObject.Find("Menu Manager")?.GetComponent<MessageBoxManager>();
+            if (MenuGlobals.isPanelSettingsActive) Note("settings");
+            else if (box != null && box.IsActive()) Note("box " + box.messageBoxType);
+            else Note("menu");
+        }
+
+        // The game quits once the box has faded out.
+        Assert.Equal(new[] { "menu", "settings", "menu", "box Quit", "menu" }, seen);
+        Assert.True(host.quitRequested, "the Quit box's OK quits");
+        Assert.InRange(host.time.frameCount, 800, 830);
+        // The agreement was stored on the way out, so the next start skips the terms.
+        Assert.True(SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false));
+        Assert.Equal(new[] { "startScene", "logoScene", "loadingScene", "mainScene", "loadingScene", "menuScene" }, host.scenes.history);
+    }
 }

@@ -37,6 +37,8 @@ public static class LogoScene
         var start = Widgets.CreateButton(tt, "btnTermsStart", new Vector2(0f, -8f * G), new Vector2(30f * G, 8f * G), FlowLook.Accent,
             "", FlowLook.Body, manager.OnStartButtonClicked, 6, 2f * G);
         start.GetComponentInChildren<UILabel>()!.color = FlowLook.BackdropColor;
+        // Keys and pad reach the start button through the focus ring.
+        terms.gameObject.AddComponent<UIFocusScope>().primary = start;
 
         manager.imgTarvel = mark;
         manager.logoPanel = logo;
