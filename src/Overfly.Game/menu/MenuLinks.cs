@@ -15,6 +15,9 @@ public static class MenuLinks
 
     public static bool IsSet(string url) => url.Length > 0;
 
+    /// <summary>Back to no addresses at all, as at start-up.</summary>
+    internal static void Clear() => webSite = facebookPage = twitterPage = developerPage = promotedGamePage = storePage = "";
+
     public static void Open(string url)
     {
         if (IsSet(url)) Application.OpenURL(url);
