@@ -39,7 +39,7 @@ internal static class Soak
             using var h = new HeadlessHost(seed: seed, rethrow: false, preferences: store, logSink: log);
             GameBoot.Register(h.host);
             GameBoot.EnableAutoPilot();
-            h.LoadScene(GameBoot.FirstScene);
+            GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
             h.Step(Fps * 10);
             var start = Memory();
             report.Line("  soak start", start.ToString());
@@ -63,6 +63,9 @@ internal static class Soak
             }
             var end = Memory();
             report.Line("  soak end", end.ToString());
+            // Hours spent on a screen that waits for nobody would prove nothing about play.
+            if (Globals.gamesPlayed < 1 || h.host.scenes.active.name != GameContent.GameSceneName)
+                report.Broken(check, $"the soak flew no run (scene {h.host.scenes.active.name}, {Globals.gamesPlayed} runs)", ref shown);
             report.Line(check, string.Create(CultureInfo.InvariantCulture,
                 $"{hours:0.#} simulated hours ({done} frames at {Fps} fps) in {watch.Elapsed.TotalMinutes:0.0} min wall; {saves} saves, {failedSaves} failed; "
                 + $"{log.errors} errors logged{(log.lastProblem != null ? $" (last: {log.lastProblem[..Math.Min(120, log.lastProblem.Length)]})" : "")}; "
