@@ -25,7 +25,7 @@ public sealed class HandicapHandler : Behaviour
         for (int i = 0; i < RingSize; i++) handicapList.Add(new List<GameObject>(16));
         landscapeManager = GetComponent<LandscapeManager>()!; // absent only in tests that hand over the tile
         // A run opened without the start-up scene (debug starts, headless runs) builds its pool here.
-        handicapPoolManager = GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>() ?? HazardTemplates.GetOrCreatePool();
+        handicapPoolManager = GameObject.Find("Main Manager")?.GetComponent<HandicapPoolManager>() ?? HandicapPoolManager.GetOrCreate();
         // The loading scene resets the pools before a run; a run restarted straight into the game
         // scene would otherwise meet the last run's hazards still standing on the new tiles.
         handicapPoolManager.ResetPool();

@@ -21,6 +21,28 @@ public sealed class ObjectCountPair
 /// </summary>
 public sealed class HandicapPoolManager : Behaviour, IPoolManager
 {
+    /// <summary>
+    /// The hazard pool on "Main Manager", built now if the game scene was opened without the
+    /// start-up scene (debug starts, headless runs). Call it outside a scene build, so that the
+    /// copies wake as they are made (a boat makes its wake then).
+    /// </summary>
+    public static HandicapPoolManager GetOrCreate()
+    {
+        var host = GameObject.Find("Main Manager");
+        var pool = host?.GetComponent<HandicapPoolManager>();
+        if (pool != null) return pool;
+        if (host == null)
+        {
+            host = new GameObject("Main Manager");
+            GameObject.DontDestroyOnLoad(host);
+        }
+        pool = HazardTemplates.Install(host);
+        pool.InitializePool();
+        // Reset with the other pools from now on, hazards first.
+        host.GetComponent<MainManager>()?.poolManagerList.Insert(0, pool);
+        return pool;
+    }
+
     public const int TurretAmmoCount = 220;
     public const int MissileAmmoCount = 24;
     public const int PlaneAmmoCount = 18;

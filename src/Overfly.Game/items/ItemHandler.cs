@@ -75,7 +75,7 @@ public sealed class ItemHandler : Behaviour
 
     protected override void Start()
     {
-        itemPoolManager = GameObject.Find("Main Manager")?.GetComponent<ItemPoolManager>() ?? ItemModels.GetOrCreatePool();
+        itemPoolManager = GameObject.Find("Main Manager")?.GetComponent<ItemPoolManager>() ?? ItemPoolManager.GetOrCreate();
         // A run restarted straight into the game scene must not meet the last run's items.
         itemPoolManager.ResetPool();
         var plane = GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index));

@@ -6,6 +6,27 @@ namespace Overfly;
 /// </summary>
 public sealed class ItemPoolManager : Behaviour, IPoolManager
 {
+    /// <summary>
+    /// The item pool on "Main Manager", built now if the game scene was opened without the
+    /// start-up scene (debug starts, headless runs), and listed for the pool resets.
+    /// </summary>
+    public static ItemPoolManager GetOrCreate()
+    {
+        var host = GameObject.Find("Main Manager");
+        var pool = host?.GetComponent<ItemPoolManager>();
+        if (pool != null) return pool;
+        if (host == null)
+        {
+            host = new GameObject("Main Manager");
+            GameObject.DontDestroyOnLoad(host);
+        }
+        pool = ItemModels.AttachItemPool(host);
+        pool.InitializePool();
+        var main = host.GetComponent<MainManager>();
+        if (main != null && !main.poolManagerList.Contains(pool)) main.poolManagerList.Add(pool);
+        return pool;
+    }
+
     public const int FuelCount = 11;
     public const int CoinCount = 191;
     public const int GemCount = 3;

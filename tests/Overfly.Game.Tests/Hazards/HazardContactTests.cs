@@ -10,7 +10,7 @@ public sealed class HazardContactTests : FlightFixture
     private void BuildWithPool()
     {
         HazardTemplates.Register(h.host.resources);
-        pool = HazardTemplates.GetOrCreatePool();
+        pool = HandicapPoolManager.GetOrCreate();
         Build();
         Steer(0f, 0f);
     }
@@ -93,7 +93,7 @@ public sealed class HazardContactTests : FlightFixture
     {
         Build(withInputManager: true);
         HazardTemplates.Register(h.host.resources);
-        pool = HazardTemplates.GetOrCreatePool();
+        pool = HandicapPoolManager.GetOrCreate();
         var handler = landscape.gameObject.AddComponent<HandicapHandler>();
         new GameObject(AutoPilotDriver.ControllerName).AddComponent<AutoPilotDriver>();
         h.Step();

@@ -21,7 +21,7 @@ public sealed class HazardStreamingTests : WorldFixture
     private void Build(int difficulty)
     {
         HazardTemplates.Register(h.host.resources);
-        pool = HazardTemplates.GetOrCreatePool();
+        pool = HandicapPoolManager.GetOrCreate();
         Globals.gameStats.difficulty = difficulty;
         BuildWorld(lm =>
         {

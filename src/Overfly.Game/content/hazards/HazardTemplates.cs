@@ -111,28 +111,6 @@ public static class HazardTemplates
     }
 
     /// <summary>
-    /// The hazard pool on "Main Manager", built now if the game scene was opened without the
-    /// start-up scene (debug starts, headless runs). Call it outside a scene build, so that the
-    /// copies wake as they are made (a boat makes its wake then).
-    /// </summary>
-    public static HandicapPoolManager GetOrCreatePool()
-    {
-        var host = GameObject.Find("Main Manager");
-        var pool = host?.GetComponent<HandicapPoolManager>();
-        if (pool != null) return pool;
-        if (host == null)
-        {
-            host = new GameObject("Main Manager");
-            GameObject.DontDestroyOnLoad(host);
-        }
-        pool = Install(host);
-        pool.InitializePool();
-        // Reset with the other pools from now on, hazards first.
-        host.GetComponent<MainManager>()?.poolManagerList.Insert(0, pool);
-        return pool;
-    }
-
-    /// <summary>
     /// Copies of each template of a kind: every slot of that kind on the two live tiles can be
     /// filled with it, whichever variant the walk picks.
     /// </summary>

@@ -75,27 +75,6 @@ public static class ItemModels
         return pool;
     }
 
-    /// <summary>
-    /// The item pool on "Main Manager", built now if the game scene was opened without the
-    /// start-up scene (debug starts, headless runs), and listed for the pool resets.
-    /// </summary>
-    public static ItemPoolManager GetOrCreatePool()
-    {
-        var host = GameObject.Find("Main Manager");
-        var pool = host?.GetComponent<ItemPoolManager>();
-        if (pool != null) return pool;
-        if (host == null)
-        {
-            host = new GameObject("Main Manager");
-            GameObject.DontDestroyOnLoad(host);
-        }
-        pool = AttachItemPool(host);
-        pool.InitializePool();
-        var main = host.GetComponent<MainManager>();
-        if (main != null && !main.poolManagerList.Contains(pool)) main.poolManagerList.Add(pool);
-        return pool;
-    }
-
     // --- Scene objects ---
 
     static readonly Material s_solid = new("Item") { color = Color.white };
