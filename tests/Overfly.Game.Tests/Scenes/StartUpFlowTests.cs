@@ -272,24 +272,6 @@ public sealed class StartUpFlowTests : HostedTest
         Assert.False(Globals.showHintOnLoading);
     }
 
-    private sealed class CountingPreferences : IPreferences
-    {
-        private readonly MemoryPreferences _inner = new();
-        public int saves;
-        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) => _inner.SetString(key, value);
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) => _inner.SetInt(key, value);
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public void DeleteKey(string key) => _inner.DeleteKey(key);
-        public void DeleteAll() => _inner.DeleteAll();
-        public bool Save()
-        {
-            saves++;
-            return true;
-        }
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
