@@ -80,9 +80,9 @@ public static class DifficultyScreen
     {
         var overlay = new GameObject(name, button);
         var o = overlay.transform;
-        Widgets.CreateSprite(o, "bck" + name, new Vector2(0f, -24f), new Vector2(CardSize.X - 16f, 112f), MenuUi.WithAlpha(MenuStyle.Dim, 0.82f), MenuStyle.ButtonRadius - 4f, 8);
-        Widgets.CreateIcon(o, "img" + name, UiIcons.Lock, new Vector2(0f, -4f), 36f, MenuStyle.Coin, 9);
-        var label = Widgets.CreateLabel(o, "lbl" + name, "", new Vector2(0f, -52f), MenuStyle.Caption, MenuStyle.Text, depth: 9);
+        Widgets.CreateSprite(o, "bck" + name, new Vector2(0f, -56f), new Vector2(CardSize.X - 16f, 104f), MenuUi.WithAlpha(MenuStyle.Panel, 1f), MenuStyle.ButtonRadius - 4f, 8);
+        Widgets.CreateIcon(o, "img" + name, UiIcons.Lock, new Vector2(0f, -30f), 32f, MenuStyle.Coin, 9);
+        var label = Widgets.CreateLabel(o, "lbl" + name, "", new Vector2(0f, -74f), MenuStyle.Caption, MenuStyle.Text, depth: 9);
         label.maxWidth = CardSize.X - 32f;
     }
 

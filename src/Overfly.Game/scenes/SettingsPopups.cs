@@ -30,7 +30,7 @@ public static class SettingsPopups
         for (int i = 0; i < MenuManager.GraphicsEntries.Length; i++)
         {
             string entry = MenuManager.GraphicsEntries[i];
-            var b = MenuUi.Button(t, "btnSettingsGraphics" + entry, "Graphics" + entry, new Vector2(-8f + i * 144f, -24f), new Vector2(136f, 56f), () =>
+            var b = MenuUi.Button(t, "btnSettingsGraphics" + entry, "Graphics" + entry, new Vector2(-12f + i * 144f, -24f), new Vector2(136f, 56f), () =>
             {
                 menu.OnSettingsGraphicsClicked();
                 list.value = entry;
@@ -40,9 +40,9 @@ public static class SettingsPopups
 
         Caption(t, "lblSettingsLanguage", "MenuLanguage", -112f);
         // One of the pair shows at a time: the language in use; pressing it switches to the other.
-        var english = MenuUi.Button(t, "btnSettingsEnglish", "MenuEnglish", new Vector2(136f, -112f), new Vector2(416f, 56f), menu.OnSettingsEnglishClicked,
+        var english = MenuUi.Button(t, "btnSettingsEnglish", "MenuEnglish", new Vector2(132f, -112f), new Vector2(424f, 56f), menu.OnSettingsEnglishClicked,
             UiIcons.ArrowRight, fontSize: MenuStyle.Caption, depth: 4);
-        MenuUi.Button(t, "btnSettingsTurkish", "MenuTurkish", new Vector2(136f, -112f), new Vector2(416f, 56f), menu.OnSettingsTurkishClicked,
+        MenuUi.Button(t, "btnSettingsTurkish", "MenuTurkish", new Vector2(132f, -112f), new Vector2(424f, 56f), menu.OnSettingsTurkishClicked,
             UiIcons.ArrowRight, fontSize: MenuStyle.Caption, depth: 4);
         _ = english;
 
@@ -57,10 +57,10 @@ public static class SettingsPopups
         var offButton = MenuUi.IconButton(t, "btnSettings" + role + "Off", icon, new Vector2(RowLeft + 32f, y), 64f, off, MenuStyle.Secondary, depth: 4);
         Widgets.CreateIcon(offButton.transform, "imgSettings" + role + "OffMark", UiIcons.Close, new Vector2(18f, -18f), 24f, MenuStyle.Danger, 8);
         _ = onButton;
-        MenuUi.Label(t, "lblSettings" + role, "Menu" + role, new Vector2(RowLeft + 88f, y + 20f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
-        MenuUi.Label(t, "lblSettings" + role + "Muted", "MenuMuted", new Vector2(RowLeft + 88f, y - 12f), MenuStyle.Body, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
-        var slider = Widgets.CreateSlider(t, "sldSettings" + role, new Vector2(96f, y - 14f), new Vector2(432f, 16f), MenuStyle.Accent, 1f, 5, slide);
-        Widgets.CreateSprite(t, "bckSettings" + role + "Track", new Vector2(96f, y - 14f), new Vector2(432f, 16f), MenuStyle.PanelRaised, 8f, 4);
+        MenuUi.Label(t, "lblSettings" + role, "Menu" + role, new Vector2(RowLeft + 88f, y + 16f), MenuStyle.Body, MenuStyle.TextMuted, TextAlignment.Left, depth: 4);
+        MenuUi.Label(t, "lblSettings" + role + "Muted", "MenuMuted", new Vector2(RowLeft + 88f, y - 20f), MenuStyle.Caption, MenuStyle.Danger, TextAlignment.Left, upperCase: true, depth: 4);
+        var slider = Widgets.CreateSlider(t, "sldSettings" + role, new Vector2(48f, y - 18f), new Vector2(512f, 14f), MenuStyle.Accent, 1f, 5, slide);
+        Widgets.CreateSprite(t, "bckSettings" + role + "Track", new Vector2(48f, y - 18f), new Vector2(512f, 14f), MenuStyle.Secondary, 7f, 4);
         slider.thumbColor = MenuStyle.Text;
     }
 
@@ -84,7 +84,7 @@ public static class SettingsPopups
             ("btnControlsJoystickRight", "ControlsRightHalf", controls.OnControlsJoystickRightClicked));
 
         Caption(t, "lblControlsSensitivity", "ControlsSensitivity", -144f);
-        Widgets.CreateSprite(t, "bckControlsSensitivityTrack", new Vector2(184f, -144f), new Vector2(232f, 16f), MenuStyle.PanelRaised, 8f, 4);
+        Widgets.CreateSprite(t, "bckControlsSensitivityTrack", new Vector2(184f, -144f), new Vector2(232f, 16f), MenuStyle.Secondary, 8f, 4);
         var slider = Widgets.CreateSlider(t, "sldControlsSensitivity", new Vector2(184f, -144f), new Vector2(232f, 16f), MenuStyle.Accent, 0.5f, 5,
             controls.OnControlsSensitivitySliderChange);
         slider.thumbColor = MenuStyle.Text;
@@ -107,7 +107,7 @@ public static class SettingsPopups
 
     public static void BuildCalibration(Transform root, MenuControlsManager controls)
     {
-        var size = new Vector2(672f, 480f);
+        var size = new Vector2(720f, 480f);
         var t = Shell(root, "panelCalibration", "MenuCalibration", size, controls.OnCalibrationCloseClicked, out var focus);
         var description = Widgets.CreateLabel(t, "lblCalibrationDescription", "", new Vector2(0f, 72f), MenuStyle.Body, MenuStyle.Text, depth: 4);
         description.maxWidth = size.X - 96f;
@@ -116,11 +116,11 @@ public static class SettingsPopups
         Widgets.CreateLabel(t, "lblCalibrationValues", "", new Vector2(0f, -100f), MenuStyle.Caption, MenuStyle.Gem, depth: 4);
 
         float bottom = -size.Y * 0.5f + 64f;
-        var b = new Vector2(192f, 64f);
-        MenuUi.Button(t, "btnCalibrationReset", "MenuReset", new Vector2(-208f, bottom), b, controls.OnCalibrationResetClicked, UiIcons.Retry, depth: 4);
+        var b = new Vector2(208f, 64f);
+        MenuUi.Button(t, "btnCalibrationReset", "MenuReset", new Vector2(-224f, bottom), b, controls.OnCalibrationResetClicked, UiIcons.Retry, depth: 4);
         focus.primary = MenuUi.Button(t, "btnCalibrationCalibrate", "MenuCalibrate", new Vector2(0f, bottom), b, controls.OnCalibrationCalibrateClicked, UiIcons.Check,
             primary: true, depth: 4);
-        MenuUi.Button(t, "btnCalibrationClose", "MenuClose", new Vector2(208f, bottom), b, controls.OnCalibrationCloseClicked, depth: 4);
+        MenuUi.Button(t, "btnCalibrationClose", "MenuClose", new Vector2(224f, bottom), b, controls.OnCalibrationCloseClicked, depth: 4);
     }
 
     // --- First run ---
