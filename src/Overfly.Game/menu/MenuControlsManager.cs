@@ -76,6 +76,8 @@ public sealed class MenuControlsManager : Behaviour
     public void OnSettingsControlsClicked()
     {
         if (MenuGlobals.IsAnimating) return;
+        // The controls popup's close saves the settings but not the language, which was chosen here.
+        SaveManager.SaveLanguage();
         menuManager.DeactivateSettingsMenu(0f);
         ActivateControlsMenu(MenuGlobals.menuButtonMoveOutTime);
     }
