@@ -300,13 +300,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.SetTexture(_spark.Id);
             Rlgl.Begin(DrawMode.Quads);
-            int kept = 0, seen = 0;
+            int index = 0;
             foreach (ref readonly var p in ps.particles)
             {
                 // At a lower effects quality only every so many particles are drawn, a little larger.
-                seen++;
-                if (keep < 1f && (int)(seen * keep) == kept) continue;
-                kept++;
+                if (!DrawsParticle(index++, keep)) continue;
                 Rlgl.CheckRenderBatchLimit(4);
                 var c = ToRaylib(ps.ColorAt(p));
                 Vector3 pos = Mirror(p.position);
@@ -325,6 +323,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>
+    /// Whether the particle at <paramref name="index"/> is drawn when only <paramref name="keep"/>
+    /// of each effect is: an even spread through the effect.
+    /// </summary>
+    internal static bool DrawsParticle(int index, float keep) =>
+        keep >= 1f || (int)((index + 1) * keep) > (int)(index * keep);
 
     private static void Vertex(Vector3 p, float u, float v)
     {
