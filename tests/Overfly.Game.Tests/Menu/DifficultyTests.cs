@@ -161,6 +161,30 @@ public sealed class DifficultyTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_pad_finds_its_way_through_the_difficulty_screen_and_the_first_run_popup()
+    {
+        OpenDifficultyScreen(controlsChosen: false);
+        var ui = UiSystem.For(h.host);
+        void Pad(PadButton b)
+        {
+            h.input.SetPadButton(b, true);
+            h.Step();
+            h.input.SetPadButton(b, false);
+            h.Step();
+        }
+        Assert.Equal("btnDifficultyEasy", ui.focused?.gameObject.name);
+        Pad(PadButton.A);
+        Assert.True(MenuGlobals.isPanelInitialControlsActive);
+        WaitUntilReady();
+        Assert.Equal("btnInitialControls1", ui.focused?.gameObject.name);
+        Pad(PadButton.DpadRight);
+        Assert.Equal("btnInitialControls2", ui.focused?.gameObject.name);
+        Pad(PadButton.A);
+        Assert.Equal(ControllerMode.Touch, Globals.controlSettings.horizontalControllerMode);
+        Assert.True(difficulty.isStarting);
+    }
+
+    [Fact]
     public void Closing_the_first_run_popup_starts_nothing_and_easy_asks_again()
     {
         OpenDifficultyScreen(controlsChosen: false);
