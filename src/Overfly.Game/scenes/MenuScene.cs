@@ -299,24 +299,3 @@ public sealed class BestScoreLabel : Behaviour
             : "";
     }
 }
-
-/// <summary>Marks the language button of the language in use.</summary>
-public sealed class LanguageChoiceMark : Behaviour
-{
-    public string language = "";
-    private UISprite _sprite = null!;
-    private UISprite _check = null!;
-
-    protected override void Awake()
-    {
-        _sprite = GetComponent<UISprite>()!;
-        _check = Widgets.CreateIcon(transform, name + "Check", UiIcons.Check, new Vector2(-_sprite.width * 0.5f + 32f, 0f), 24f, MenuStyle.Text, _sprite.depth + 3);
-    }
-
-    protected override void Update()
-    {
-        bool chosen = Localization.language == language;
-        _sprite.color = chosen ? MenuStyle.Selected : MenuStyle.Secondary;
-        _check.enabled = chosen;
-    }
-}

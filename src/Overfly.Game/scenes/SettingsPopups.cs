@@ -40,11 +40,10 @@ public static class SettingsPopups
 
         Caption(t, "lblSettingsLanguage", "MenuLanguage", -112f);
         // One of the pair shows at a time: the language in use; pressing it switches to the other.
-        var english = MenuUi.Button(t, "btnSettingsEnglish", "MenuEnglish", new Vector2(132f, -112f), new Vector2(424f, 56f), menu.OnSettingsEnglishClicked,
+        MenuUi.Button(t, "btnSettingsEnglish", "MenuEnglish", new Vector2(132f, -112f), new Vector2(424f, 56f), menu.OnSettingsEnglishClicked,
             UiIcons.ArrowRight, fontSize: MenuStyle.Caption, depth: 4);
         MenuUi.Button(t, "btnSettingsTurkish", "MenuTurkish", new Vector2(132f, -112f), new Vector2(424f, 56f), menu.OnSettingsTurkishClicked,
             UiIcons.ArrowRight, fontSize: MenuStyle.Caption, depth: 4);
-        _ = english;
 
         float bottom = -320f + 64f;
         MenuUi.Button(t, "btnSettingsControls", "MenuControls", new Vector2(-152f, bottom), BottomButton, controls.OnSettingsControlsClicked, UiIcons.Gear, depth: 4);
@@ -53,10 +52,9 @@ public static class SettingsPopups
 
     private static void VolumeRow(Transform t, string role, string icon, float y, Action on, Action off, Action<float> slide)
     {
-        var onButton = MenuUi.IconButton(t, "btnSettings" + role + "On", icon, new Vector2(RowLeft + 32f, y), 64f, on, MenuStyle.Selected, depth: 4);
+        MenuUi.IconButton(t, "btnSettings" + role + "On", icon, new Vector2(RowLeft + 32f, y), 64f, on, MenuStyle.Selected, depth: 4);
         var offButton = MenuUi.IconButton(t, "btnSettings" + role + "Off", icon, new Vector2(RowLeft + 32f, y), 64f, off, MenuStyle.Secondary, depth: 4);
         Widgets.CreateIcon(offButton.transform, "imgSettings" + role + "OffMark", UiIcons.Close, new Vector2(18f, -18f), 24f, MenuStyle.Danger, 8);
-        _ = onButton;
         MenuUi.Label(t, "lblSettings" + role, "Menu" + role, new Vector2(RowLeft + 88f, y + 16f), MenuStyle.Body, MenuStyle.TextMuted, TextAlignment.Left, depth: 4);
         MenuUi.Label(t, "lblSettings" + role + "Muted", "MenuMuted", new Vector2(RowLeft + 88f, y - 20f), MenuStyle.Caption, MenuStyle.Danger, TextAlignment.Left, upperCase: true, depth: 4);
         var slider = Widgets.CreateSlider(t, "sldSettings" + role, new Vector2(48f, y - 18f), new Vector2(512f, 14f), MenuStyle.Accent, 1f, 5, slide);
