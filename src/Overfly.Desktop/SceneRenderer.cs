@@ -288,6 +288,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 right = Mirror(cam.transform.right) * 0.5f;
         Vector3 up = Mirror(cam.transform.up) * 0.5f;
         bool additiveMode = false;
+        float keep = Math.Clamp(host.device.effectsQuality, 0.1f, 1f);
+        float grow = 1f / MathF.Sqrt(keep);
         foreach (var ps in host.render.particles)
         {
             if (!ps.isActiveAndEnabled || ps.particleCount == 0) continue;
@@ -298,12 +300,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.SetTexture(_spark.Id);
             Rlgl.Begin(DrawMode.Quads);
+            int index = 0;
             foreach (ref readonly var p in ps.particles)
             {
+                // At a lower effects quality only every so many particles are drawn, a little larger.
+                if (!DrawsParticle(index++, keep)) continue;
                 Rlgl.CheckRenderBatchLimit(4);
                 var c = ToRaylib(ps.ColorAt(p));
                 Vector3 pos = Mirror(p.position);
-                Vector3 r = right * p.size, u = up * p.size;
+                Vector3 r = right * (p.size * grow), u = up * (p.size * grow);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Vertex(pos - r - u, 0f, 1f);
                 Vertex(pos + r - u, 1f, 1f);
@@ -318,6 +323,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>
+    /// Whether the particle at <paramref name="index"/> is drawn when only <paramref name="keep"/>
+    /// of each effect is: an even spread through the effect.
+    /// </summary>
+    internal static bool DrawsParticle(int index, float keep) =>
+        keep >= 1f || (int)((index + 1) * keep) > (int)(index * keep);
 
     private static void Vertex(Vector3 p, float u, float v)
     {

@@ -45,7 +45,16 @@ public static class Globals
     {
         QualitySettings.SetQualityLevel(1);
         Application.targetFrameRate = graphicsQuality == GraphicsQuality.Low ? -1 : 60;
+        QualitySettings.effectsQuality = EffectsQuality(graphicsQuality);
     }
+
+    /// <summary>The share of each particle effect drawn at a quality.</summary>
+    public static float EffectsQuality(GraphicsQuality quality) => quality switch
+    {
+        GraphicsQuality.High => 1f,
+        GraphicsQuality.Medium => 0.75f,
+        _ => 0.5f,
+    };
 
     /// <summary>Prepares the shared state for a new run. Armor wear is kept until it is repaired.</summary>
     public static void ResetGame()

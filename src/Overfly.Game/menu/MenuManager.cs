@@ -8,7 +8,7 @@ namespace Overfly;
 /// curtain, locks the buttons while transitions play, hides popups that have moved out, and
 /// answers the back key (Escape).
 /// </summary>
-public sealed class MenuManager : Behaviour
+public sealed partial class MenuManager : Behaviour
 {
     public const float DimmingTop = 0.8f;
     public const float CurtainRestAlpha = 0.8f;
@@ -107,6 +107,7 @@ public sealed class MenuManager : Behaviour
         btnMainGPSignOut?.SetActive(false);
         btnMainGPSignIn?.SetActive(false);
 
+        SetUpSettingsWidgets();
         MenuGlobals.menuAnimationTimer = 0f;
         if (audioManager != null)
         {
@@ -206,6 +207,7 @@ public sealed class MenuManager : Behaviour
         if (MenuGlobals.isPanelCalibrationsActive) menuControlsManager.OnCalibrationCloseClicked();
         else if (MenuGlobals.isPanelControlsActive) OnControlsCloseClicked();
         else if (MenuGlobals.isPanelInitialControlsActive) menuDifficultyManager.OnInitialControlsCloseClicked();
+        else if (menuDifficultyManager.isVideoOfferOpen) menuDifficultyManager.NoVideo();
         else if (MenuGlobals.isPanelRateUsPopupActive) menuSocialManager.OnRateUsPopupLaterClicked();
         else if (MenuGlobals.isPanelLevelAwardActive) OnLevelAwardCloseClicked();
         else if (MenuGlobals.isPanelRankAwardActive) OnRankAwardCloseClicked();
@@ -308,6 +310,7 @@ public sealed class MenuManager : Behaviour
     public void OnMainSettingsClicked()
     {
         if (MenuGlobals.IsAnimating) return;
+        SyncVolumeSliders();
         isTransparentBackgroundActive = true;
         DeactivateMainMenu(0f);
         ActivateSettingsMenu(0f);

@@ -80,6 +80,25 @@ public static class LanguageHelper
 
     public static string GetMessageBoxAwardGemsText(int award) => Fill(Text("MessageBoxAwardGems"), Grouped(award));
 
+    /// <summary>A difficulty's score factor with one decimal, "Score ×1.6".</summary>
+    public static string GetDifficultyScoreText(float factor) =>
+        Fill(Text("DifficultyScore"), factor.ToString("0.0", CultureInfo.CurrentCulture));
+
+    public static string GetDifficultyNeedsRankText(int rank) => Fill(Text("DifficultyNeedsRank"), GetRankText(rank));
+
+    /// <summary>The name of a difficulty, 0 easy to 3 nightmare; others read as the nearest end.</summary>
+    public static string GetDifficultyNameText(int difficulty) => Text(DifficultyNames[Math.Clamp(difficulty, 0, 3)]);
+
+    public static string GetDifficultyVideoTitleText(int difficulty) => Fill(Text("DifficultyVideoTitle"), GetDifficultyNameText(difficulty));
+
+    /// <summary>The video offer of a difficulty, with the rank that opens it.</summary>
+    public static string GetDifficultyVideoText(int difficulty, int rank) =>
+        Fill(Text("DifficultyVideoText"), GetDifficultyNameText(difficulty), GetRankText(rank));
+
+    /// <summary>The stored level pose, both offsets with two decimals.</summary>
+    public static string GetCalibrationValuesText(float x, float y) =>
+        Fill(Text("CalibrationValues"), x.ToString("0.00", CultureInfo.CurrentCulture), y.ToString("0.00", CultureInfo.CurrentCulture));
+
     /// <summary>"{0:#,###0}" in the device culture: at least one digit, groups of three.</summary>
     public static string Grouped(long value) =>
         string.Format(CultureInfo.CurrentCulture, "{0:#,###0}", value);
@@ -114,4 +133,5 @@ public static class LanguageHelper
     }
 
     private static readonly string[] Marks = ["%1", "%2", "%3"];
+    private static readonly string[] DifficultyNames = ["MenuEasy", "MenuNormal", "MenuHard", "MenuNightmare"];
 }

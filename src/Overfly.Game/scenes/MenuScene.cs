@@ -46,10 +46,11 @@ public static class MenuScene
         var root = Widgets.CreateRoot().transform;
         BuildMainMenu(root, menu);
         BuildGarage(root, menu, garage);
-        BuildDifficulty(root, garage, difficulty);
+        DifficultyScreen.Build(root, garage, difficulty);
 
         MenuUi.Dimmer(root, "panelTransparency", "transparentBackground", MenuStyle.DepthDimming, 0f);
         BuildPopups(root, menu, garage, difficulty, controls, social);
+        DifficultyScreen.BuildOverlays(root, difficulty);
         MessageBoxUi.Build(root, ManagerName);
         // The curtain covers the first moment of the scene and lifts over a second; the buttons
         // unlock before it has quite gone, so it lets clicks through.
@@ -177,61 +178,21 @@ public static class MenuScene
         Widgets.CreateLabel(high, "lblHighScoreValue", "0", new Vector2(0f, -12f), MenuStyle.Body, MenuStyle.Text, depth: 4);
     }
 
-    private static void BuildDifficulty(Transform root, MenuGarageManager garage, MenuDifficultyManager difficulty)
-    {
-        var screen = Widgets.CreatePanel(root, "panelDifficulty", MenuStyle.DepthScreen);
-        var focus = screen.gameObject.AddComponent<UIFocusScope>();
-        focus.order = MenuStyle.FocusScreen;
-        var s = screen.transform;
-
-        var header = Anchored(s, "lblDifficultyHeader", new Vector2(0f, 0.5f), new Vector2(0f, -112f), OutScreenOrientation.OutTop);
-        MenuUi.Label(header, "lblDifficultyHeaderText", "MenuDifficulty", Vector2.Zero, MenuStyle.Heading, MenuStyle.Text, upperCase: true).outline = true;
-
-        (string key, Action click, Color stripe)[] levels =
-        [
-            ("MenuEasy", difficulty.OnEasyClicked, new Color(0.35f, 0.8f, 0.45f)),
-            ("MenuNormal", difficulty.OnNormalClicked, MenuStyle.Gem),
-            ("MenuHard", difficulty.OnHardClicked, MenuStyle.Accent),
-            ("MenuNightmare", difficulty.OnNightmareClicked, MenuStyle.Danger),
-        ];
-        string[] buttons = ["btnDifficultyEasy", "btnDifficultyNormal", "btnDifficultyHard", "btnDifficultyNightmare"];
-        for (int i = 0; i < levels.Length; i++)
-        {
-            var holder = Anchored(s, MenuDifficultyManager.Holders[i], Vector2.Zero, new Vector2((i - 1.5f) * 240f, 0f), OutScreenOrientation.OutBottom);
-            holder.gameObject.GetComponent<MenuItemTweener>()!.animationDelay = 0.08f * i;
-            var b = MenuUi.Button(holder, buttons[i], levels[i].key, Vector2.Zero, new Vector2(224f, 176f), levels[i].click, fontSize: MenuStyle.Body);
-            Widgets.CreateSprite(b.transform, buttons[i] + "Stripe", new Vector2(0f, -64f), new Vector2(160f, 8f), levels[i].stripe, 4f, 5);
-            if (i == 1) focus.primary = b;
-        }
-
-        var left = Anchored(s, "panelDifficultyBottomLeft", new Vector2(-0.5f, -0.5f), new Vector2(168f, 72f), OutScreenOrientation.OutLeft);
-        MenuUi.Button(left, "btnDifficultyBack", "MenuBack", Vector2.Zero, WideButton, garage.OnDifficultyBackClicked, UiIcons.ArrowLeft);
-    }
-
     // --- Popups ---
 
     private static void BuildPopups(Transform root, MenuManager menu, MenuGarageManager garage, MenuDifficultyManager difficulty,
         MenuControlsManager controls, MenuSocialManager social)
     {
-        var settings = Popup(root, "panelSettings", "MenuSettings", new Vector2(608f, 432f), null, "MenuClose", menu.OnSettingsCloseClicked, menu.OnSettingsCloseClicked);
-        MenuUi.Label(settings, "lblSettingsLanguage", "MenuLanguage", new Vector2(0f, 72f), MenuStyle.Caption, MenuStyle.TextMuted, upperCase: true, depth: 4);
-        var english = MenuUi.Button(settings, "btnSettingsEnglish", "MenuEnglish", new Vector2(-136f, 16f), new Vector2(256f, 64f),
-            () => Localization.language = LanguageHelper.English, depth: 4);
-        var turkish = MenuUi.Button(settings, "btnSettingsTurkish", "MenuTurkish", new Vector2(136f, 16f), new Vector2(256f, 64f),
-            () => Localization.language = LanguageHelper.Turkish, depth: 4);
-        english.gameObject.AddComponent<LanguageChoiceMark>().language = LanguageHelper.English;
-        turkish.gameObject.AddComponent<LanguageChoiceMark>().language = LanguageHelper.Turkish;
-        MenuUi.Button(settings, "btnSettingsControls", "MenuControls", new Vector2(0f, -72f), new Vector2(528f, 64f), controls.OnSettingsControlsClicked, UiIcons.Gear, depth: 4);
+        SettingsPopups.BuildSettings(root, menu, controls);
 
         var info = Popup(root, "panelInfo", "MenuAbout", new Vector2(608f, 400f), "MenuAboutText", "MenuClose", menu.OnInfoCloseClicked, menu.OnInfoCloseClicked);
         LinkButton(info, "btnInfoVisitWeb", UiIcons.Home, new Vector2(-96f, -40f), menu.OnInfoVisitWebClicked, MenuLinks.webSite);
         LinkButton(info, "btnInfoVisitFacebook", UiIcons.Heart, new Vector2(0f, -40f), menu.OnInfoVisitFacebookClicked, MenuLinks.facebookPage);
         LinkButton(info, "btnInfoVisitTwitter", UiIcons.Star, new Vector2(96f, -40f), menu.OnInfoVisitTwitterClicked, MenuLinks.twitterPage);
 
-        var controlsPopup = Popup(root, "panelControls", "MenuControls", new Vector2(608f, 400f), "MenuControlsText", "MenuClose", menu.OnControlsCloseClicked, menu.OnControlsCloseClicked);
-        MenuUi.Button(controlsPopup, "btnControlsCalibrate", "MenuCalibrate", new Vector2(0f, -40f), new Vector2(320f, 64f), controls.OnControlsCalibrateClicked, depth: 4);
-        Popup(root, "panelCalibration", "MenuCalibration", new Vector2(640f, 400f), "CalibrationDescription", "MenuClose", controls.OnCalibrationCloseClicked, controls.OnCalibrationCloseClicked);
-        Popup(root, "panelInitialControls", "MenuInitialControls", new Vector2(608f, 400f), "MenuControlsText", "MenuClose", difficulty.OnInitialControlsCloseClicked, difficulty.OnInitialControlsCloseClicked);
+        SettingsPopups.BuildControls(root, menu, controls);
+        SettingsPopups.BuildCalibration(root, controls);
+        SettingsPopups.BuildInitialControls(root, difficulty);
 
         var rate = Popup(root, "panelRateUsPopup", "MenuRateTitle", new Vector2(608f, 400f), "MenuRateText", "MenuLater", social.OnRateUsPopupLaterClicked, social.OnRateUsPopupLaterClicked);
         MenuUi.Button(rate, "btnRateUsNever", "MenuNever", new Vector2(-144f, -40f), new Vector2(240f, 56f), social.OnRateUsPopupNeverClicked, fontSize: MenuStyle.Caption, depth: 4);
@@ -336,26 +297,5 @@ public sealed class BestScoreLabel : Behaviour
         _label.text = best > 0
             ? LanguageHelper.Text("MenuBest").ToUpperInvariant() + "  " + best.ToString(UILabel.NumberFormat, System.Globalization.CultureInfo.CurrentCulture)
             : "";
-    }
-}
-
-/// <summary>Marks the language button of the language in use.</summary>
-public sealed class LanguageChoiceMark : Behaviour
-{
-    public string language = "";
-    private UISprite _sprite = null!;
-    private UISprite _check = null!;
-
-    protected override void Awake()
-    {
-        _sprite = GetComponent<UISprite>()!;
-        _check = Widgets.CreateIcon(transform, name + "Check", UiIcons.Check, new Vector2(-_sprite.width * 0.5f + 32f, 0f), 24f, MenuStyle.Text, _sprite.depth + 3);
-    }
-
-    protected override void Update()
-    {
-        bool chosen = Localization.language == language;
-        _sprite.color = chosen ? MenuStyle.Selected : MenuStyle.Secondary;
-        _check.enabled = chosen;
     }
 }

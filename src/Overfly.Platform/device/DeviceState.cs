@@ -10,6 +10,8 @@ public sealed class DeviceState
     public int sleepTimeout = -2;
     public int qualityLevel = 1;
     public int targetFrameRate = -1;
+    /// <summary>How much of each particle effect the renderer draws, 0.1 to 1.</summary>
+    public float effectsQuality = 1f;
     public SystemLanguage systemLanguage = SystemLanguage.English;
     public bool isFocused = true;
     public string persistentDataPath = "";

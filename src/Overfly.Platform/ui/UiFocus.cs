@@ -287,6 +287,7 @@ internal sealed class UiFocus
         bool present = i >= 0 && ReferenceEquals(_seen[i].scope, _top);
         if (present) _lastCentre = _seen[i].rect.center;
         if (present && IsEnabled(_focused)) return;
+        if (!present && TakeOverAtSamePlace(host)) return;
         int best = -1;
         float bestDistance = float.MaxValue;
         for (int j = 0; j < _seen.Count; j++)
@@ -301,6 +302,21 @@ internal sealed class UiFocus
         }
         if (best >= 0) SetFocus(_seen[best].button, host);
         else if (!present) _focused = null;
+    }
+
+    // A button shown in the place of the focused one as it hid (the other half of an on/off pair)
+    // takes the focus over at once, before it has settled, so the ring stays where it was.
+    private bool TakeOverAtSamePlace(GameHost host)
+    {
+        for (int j = 0; j < _seen.Count; j++)
+        {
+            var s = _seen[j];
+            if (s.settled || !ReferenceEquals(s.scope, _top) || !IsEnabled(s.button)) continue;
+            if (Vector2.DistanceSquared(s.rect.center, _lastCentre) > 1f) continue;
+            SetFocus(s.button, host);
+            return true;
+        }
+        return false;
     }
 
     // The primary once it can take the focus; with no usable primary (or when asked to), the first button in tree order.

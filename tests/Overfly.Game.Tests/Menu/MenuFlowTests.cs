@@ -28,6 +28,8 @@ public sealed class MenuFlowTests : MenuSceneTest
         WaitUntilReady();
         Click("btnGaragePlay");
         WaitUntilReady();
+        // A captain's rank opens Hard.
+        Globals.playerStats.rank = 12;
         Click("btnDifficultyHard");
 
         h.RunUntil(() => h.host.scenes.active.name == GameContent.GameSceneName, maxFrames: 600, what: "the run opens through the loading screen");

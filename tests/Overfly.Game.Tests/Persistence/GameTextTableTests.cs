@@ -209,12 +209,13 @@ public partial class GameTextTableTests : PersistenceTestBase
         string[] filled =
         [
             "SaveMeLeftValue", "LevelAwardText", "RankAwardText1", "RankAwardText2", "MessageBoxAwardCoins",
-            "MessageBoxAwardGems",
+            "MessageBoxAwardGems", "DifficultyScore", "DifficultyNeedsRank", "DifficultyVideoTitle",
         ];
+        string[] filledTwice = ["DifficultyVideoText", "CalibrationValues"];
         foreach (var key in Table.Keys)
         {
             var marks = Marks(Table.GetEntry(key, LanguageHelper.English)!);
-            if (key == "DieBetweenXMilesAndYMiles")
+            if (key == "DieBetweenXMilesAndYMiles" || filledTwice.Contains(key))
             {
                 Assert.Equal(["%1", "%2"], marks);
             }

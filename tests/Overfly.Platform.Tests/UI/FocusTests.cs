@@ -108,6 +108,30 @@ public sealed class FocusTests : UiFixture
         Assert.Equal(new[] { "btnGarage", "btnShop", "btnClose", "btnPlay", "btnClose", "btnShop" }, seen);
     }
 
+    [Fact]
+    public void A_button_shown_in_the_place_of_the_focused_one_as_it_hides_takes_the_focus_and_pressing_on_toggles_back()
+    {
+        // An on/off pair: both at one place, one shown at a time; each press swaps them.
+        var scope = Popup("Pair", 0, ("btnAbove", 0f, 120f), ("btnOn", 0f, 0f), ("btnOff", 0f, 0f), ("btnBelow", 0f, -120f));
+        Get("btnOff").gameObject.SetActive(false);
+        Get("btnOn").onClick += () => { Get("btnOn").gameObject.SetActive(false); Get("btnOff").gameObject.SetActive(true); };
+        Get("btnOff").onClick += () => { Get("btnOff").gameObject.SetActive(false); Get("btnOn").gameObject.SetActive(true); };
+        scope.primary = Get("btnOn");
+        h.Step(2);
+        Assert.Equal("btnOn", Focused);
+
+        var seen = new List<string?>();
+        for (int i = 0; i < 3; i++)
+        {
+            Press(KeyCode.Return);
+            seen.Add(Focused);
+            h.Step();
+            seen.Add(Focused);
+        }
+        Assert.Equal(new[] { "btnOff", "btnOff", "btnOn", "btnOn", "btnOff", "btnOff" }, seen);
+        Assert.Equal(new[] { "btnOn", "btnOff", "btnOn" }, _clicks);
+    }
+
     [Theory]
     [InlineData(PadButton.DpadDown, "btnGarage")]
     [InlineData(PadButton.DpadUp, "btnClose")]
