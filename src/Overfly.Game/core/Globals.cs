@@ -64,6 +64,8 @@ public static class Globals
         GameContent.autoPilot = false;
         MainManager.isJoystickConnected = false;
         MenuGlobals.ResetForTests();
+        RunCounters.Reset();
+        RevivalVideo.Reset();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.
