@@ -37,6 +37,8 @@ public class GameOverManager : Behaviour
     /// <summary>Home and Fly again answer (the panel has come to rest).</summary>
     public bool isSettled;
     public bool isNewHighScore;
+    /// <summary>How long after it was asked for the panel came in.</summary>
+    public float openedWithDelay;
 
     float _lastRealTime;
     Vector3 _highScorePosition;
@@ -114,6 +116,7 @@ public class GameOverManager : Behaviour
         // Once per run: a late timer or a second exit must not count the run twice.
         if (isShown) return;
         isShown = true;
+        openedWithDelay = delay;
         RunCounters.gameOverShown++;
 
         int show = PlayerPrefs.GetInt(ShowKey, 0) + 1;

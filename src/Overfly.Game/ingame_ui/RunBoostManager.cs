@@ -81,7 +81,32 @@ public class RunBoostManager : Behaviour
             MoveIn(btnInGameRepair, 4 * MoveInStep);
             repairButtonShouldMoveOut = true;
         }
+        else
+        {
+            // Four cards: the row closes up around the centre.
+            foreach (var card in Cards())
+                if (card != null) card.inPos += new Vector3(RunBoostUi.Spacing * 0.5f, 0f, 0f);
+        }
         MenuGlobals.menuButtonGlobalDelay = 0f;
+        RefreshAffordable();
+    }
+
+    // A price the player cannot pay is shown in red; the card still answers, and refuses.
+    void RefreshAffordable()
+    {
+        var player = Globals.playerStats;
+        SetAffordable(btnInGameNoPowerDown, player.totalCoins >= NoPowerDownPrice, MenuStyle.Coin);
+        SetAffordable(btnInGameHeadStart, player.totalCoins >= HeadStartPrice, MenuStyle.Coin);
+        SetAffordable(btnInGameDoubleCoins, player.totalGems >= DoubleCoinsPrice, MenuStyle.Gem);
+        SetAffordable(btnInGameScoreBooster, player.totalGems >= ScoreBoosterPrice, MenuStyle.Gem);
+        SetAffordable(btnInGameRepair, player.totalCoins >= repairPrice, MenuStyle.Coin);
+    }
+
+    static void SetAffordable(MenuPopupTweener? card, bool on, Color ink)
+    {
+        if (card == null) return;
+        var price = card.transform.Find(RunBoostUi.PriceLabelOf(card.gameObject.name))?.gameObject.GetComponent<UILabel>();
+        if (price != null) price.color = on ? ink : MenuStyle.Danger;
     }
 
     static void MoveIn(MenuPopupTweener? card, float delay)
@@ -137,6 +162,7 @@ public class RunBoostManager : Behaviour
 
     IEnumerable<MenuPopupTweener?> Cards()
     {
+        // The repair card comes last, so the first four are the boosts.
         yield return btnInGameNoPowerDown;
         yield return btnInGameHeadStart;
         yield return btnInGameDoubleCoins;
@@ -260,6 +286,7 @@ public class RunBoostManager : Behaviour
         MenuGlobals.menuButtonGlobalDelay = 0f;
         startPowerUpTargetTimer += PurchaseExtension;
         card?.MoveOut(false);
+        RefreshAffordable();
         if (repair) audioManager?.RepairPlay();
         else audioManager?.BuyPlay();
     }

@@ -17,9 +17,9 @@ public static class RunBoostUi
     public const string RepairPrice = "labelValueRepair";
     public const string Title = "lblInGameBoostsTitle";
 
-    public static readonly Vector2 CardSize = new(176f, 144f);
+    public static readonly Vector2 CardSize = new(192f, 144f);
     public const float RowY = -264f;
-    public const float Spacing = 192f;
+    public const float Spacing = 208f;
     public const int Depth = 45;
 
     public static void Build(Transform uiRoot, RunBoostManager boosts)
@@ -37,6 +37,8 @@ public static class RunBoostUi
         Card(r, Repair, 4, "RunBoostRepair", UiIcons.Gear, MenuStyle.Text, UiIcons.Coin, 0, boosts.OnRepairClicked, RepairPrice);
     }
 
+    public static string PriceLabelOf(string cardName) => cardName == Repair ? RepairPrice : "lblPrice" + cardName;
+
     /// <summary>One card; returns its price label.</summary>
     private static UILabel Card(Transform parent, string name, int slot, string textKey, string icon, Color iconColor,
         string currency, int price, Action onClick, string? priceName = null)
@@ -53,7 +55,7 @@ public static class RunBoostUi
         Widgets.CreateSprite(t, name + "PriceBack", new Vector2(0f, -CardSize.Y * 0.5f + 24f), new Vector2(CardSize.X - 16f, 36f), MenuStyle.PanelRaised, 10f, 3);
         Color ink = currency == UiIcons.Gem ? MenuStyle.Gem : MenuStyle.Coin;
         Widgets.CreateIcon(t, "imgPrice" + name, currency, new Vector2(-28f, -CardSize.Y * 0.5f + 24f), 24f, ink, 4);
-        var priceLabel = Widgets.CreateLabel(t, priceName ?? "lblPrice" + name, LanguageHelper.Grouped(price), new Vector2(-12f, -CardSize.Y * 0.5f + 24f),
+        var priceLabel = Widgets.CreateLabel(t, priceName ?? PriceLabelOf(name), LanguageHelper.Grouped(price), new Vector2(-12f, -CardSize.Y * 0.5f + 24f),
             MenuStyle.Caption, ink, TextAlignment.Left, 4);
 
         // The number key that buys it.
