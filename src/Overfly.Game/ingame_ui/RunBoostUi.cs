@@ -26,8 +26,10 @@ public static class RunBoostUi
     {
         var row = Widgets.CreatePanel(uiRoot, "panelInGameBoosts", Depth);
         var r = row.transform;
-        var title = MenuUi.Label(r, Title, "RunBoostsTitle", new Vector2(0f, RowY + CardSize.Y * 0.5f + 32f), MenuStyle.Body, MenuStyle.Text, upperCase: true, depth: 6);
-        title.outline = true;
+        // The heading sits on a pill of its own, so it reads over the plane's wings.
+        var title = Widgets.CreatePanel(r, Title, 0, new Vector2(0f, RowY + CardSize.Y * 0.5f + 36f));
+        Widgets.CreateSprite(title.transform, Title + "Back", Vector2.Zero, new Vector2(360f, 48f), MenuUi.WithAlpha(MenuStyle.Panel, 0.85f), 24f, 4);
+        MenuUi.Label(title.transform, Title + "Text", "RunBoostsTitle", Vector2.Zero, MenuStyle.Body, MenuStyle.Text, upperCase: true, depth: 6);
         title.gameObject.AddComponent<MenuPopupTweener>();
 
         Card(r, NoPowerDown, 0, "RunBoostNoPowerDown", UiIcons.Shield, MenuStyle.Gem, UiIcons.Coin, RunBoostManager.NoPowerDownPrice, boosts.OnNoPowerDownClicked);
