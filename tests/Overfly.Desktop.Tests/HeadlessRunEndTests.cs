@@ -32,6 +32,8 @@ public sealed class HeadlessRunEndTests
     public void A_player_who_declines_the_save_me_reaches_the_game_over_panel_before_the_offer_would_have_run_out()
     {
         string file = Path.GetTempFileName();
+        // As a new process would: no built-in pilot left switched on by an earlier run, no records.
+        Overfly.Globals.ResetForTests();
         try
         {
             File.WriteAllText(file, Script);
@@ -52,6 +54,8 @@ public sealed class HeadlessRunEndTests
         finally
         {
             File.Delete(file);
+            // The game's statics outlive a run in this process; the next start must find them fresh.
+            Overfly.Globals.ResetForTests();
         }
     }
 }
