@@ -236,6 +236,7 @@ public class GameOverManager : Behaviour
         isSettled = false;
         MenuGlobals.menuAnimationTimer = 0f;
         SaveRunRecords(withSettings: true);
+        StopRunSounds();
         Globals.gameState = GameState.Over;
         Globals.ResetGame();
         Utility.ResumeGame();
@@ -252,8 +253,23 @@ public class GameOverManager : Behaviour
         MenuGlobals.BeginTransition(0f);
         panelGameOver?.MoveOut(false);
         SaveRunRecords(withSettings: false);
+        StopRunSounds();
         Utility.ResumeGame();
         Utility.StartGame();
+    }
+
+    // The audio manager outlives the scene: the wreck's fire and the run's hums must not follow
+    // the player into the menu or the next run.
+    void StopRunSounds()
+    {
+        if (audioManager == null) return;
+        audioManager.FireStop();
+        audioManager.AlarmStop();
+        audioManager.InGameMusicStop();
+        audioManager.AirplaneStop();
+        audioManager.TurretStop();
+        audioManager.BoatStop();
+        audioManager.HelicopterLoopStop();
     }
 
     /// <summary>The window closes mid-run: the run's coins, purchases and armor are kept as Home keeps them.</summary>

@@ -126,6 +126,31 @@ public sealed class RunBoostTests : RunEndTest
         Assert.Equal(1, Plays("Speed"));
     }
 
+    [Theory]
+    [InlineData(false, "2X")]
+    [InlineData(true, "4X")]
+    public void The_close_shows_the_coin_multiplier_and_the_booster_and_the_cards_are_switched_off_later(bool bought, string multiplier)
+    {
+        StartRun(gems: 10);
+        var root = GameObject.Find("UI Root")!.transform;
+        var label = Widgets.CreateLabel(root, "lblInGameCoinMultiplier", "", Vector2.Zero, 20f, Color.white);
+        var icon = Widgets.CreateSprite(root, "imgInGameScoreBoost", Vector2.Zero, new Vector2(10f, 10f), Color.white).gameObject;
+        icon.SetActive(false);
+        WaitForButtons();
+        if (bought)
+        {
+            Click(Boost.DoubleCoins);
+            Click(Boost.ScoreBooster);
+        }
+        h.RunUntil(() => !Boosts.isWindowOpen, 400, "the window's close");
+        Assert.Equal(multiplier, label.text);
+        Assert.Equal(bought, icon.activeSelf);
+        Assert.True(Boosts.btnInGameNoPowerDown!.gameObject.activeSelf);
+        h.StepSeconds(RunBoostManager.ButtonsCleanUpSeconds - Boosts.garbageCollectorTimer + 0.1f);
+        Assert.False(Boosts.arePowerUpButtonsActive);
+        Assert.False(Boosts.btnInGameNoPowerDown.gameObject.activeSelf);
+    }
+
     [Fact]
     public void Everything_bought_closes_the_window_at_one_second_or_at_once_when_later()
     {
@@ -474,9 +499,13 @@ public sealed class GameOverTests : RunEndTest
         Assert.Equal(GameContent.GameSceneName, h.host.scenes.active.name);
         h.StepSeconds(2.5f);
         Assert.True(GameOver.isSettled);
+        var audio = GameObject.Find("Audio Manager")!.GetComponent<AudioManager>()!;
+        Assert.True(audio.fireSource.isPlaying);
         if (home) GameOver.OnGameOverHomeClicked(); else GameOver.OnGameOverRestartClicked();
         h.Step();
         Assert.Equal(SceneNames.LoadingScene, h.host.scenes.active.name);
+        // The wreck's fire stays behind with the run.
+        Assert.False(audio.fireSource.isPlaying);
         Assert.Equal(next, Globals.sceneToBeLoaded);
         Assert.False(Globals.showHintOnLoading);
         Assert.Equal(1f, Time.timeScale);
