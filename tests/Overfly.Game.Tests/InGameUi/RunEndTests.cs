@@ -28,6 +28,26 @@ public abstract class RunEndTest : GameSceneTest
     /// <summary>Past the button lock of the transition just begun.</summary>
     protected void WaitForButtons() => h.StepSeconds(MenuGlobals.menuButtonGlobalDelay + MenuGlobals.ButtonLockSeconds + 0.05f);
 
+    /// <summary>Clicks a button with the mouse at the centre of its rectangle.</summary>
+    protected void ClickWithMouse(string buttonName)
+    {
+        var widget = Overfly.Platform.World.Current.FindIncludingInactive(buttonName)!.GetComponent<UISprite>()!;
+        var d = h.host.device;
+        h.input.mousePosition = UiLayout.VirtualToScreen(widget.worldRect.center, d.screenWidth, d.screenHeight);
+        h.input.SetMouseButton(0, true);
+        h.Step();
+        h.input.SetMouseButton(0, false);
+        h.Step();
+    }
+
+    protected void Press(KeyCode key)
+    {
+        h.input.SetKey(key, true);
+        h.Step();
+        h.input.SetKey(key, false);
+        h.Step();
+    }
+
     protected void Die()
     {
         Globals.selectedPlane.isAlive = false;
@@ -437,6 +457,35 @@ public sealed class SaveMeTests : RunEndTest
 
 public sealed class GameOverTests : RunEndTest
 {
+    [Fact]
+    public void A_player_buys_with_the_mouse_and_a_number_key_continues_with_enter_and_flies_again_with_enter()
+    {
+        h.host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
+        StartRun(coins: 600, gems: 5);
+        h.StepSeconds(1.6f);
+        ClickWithMouse(RunBoostUi.NoPowerDown);
+        Press(KeyCode.Alpha4);
+        Assert.True(Globals.gameStats.startedWithNoPowerDown);
+        Assert.True(Globals.gameStats.startedWithScoreBooster);
+        Assert.Equal((400, 3), (Globals.playerStats.totalCoins, Globals.playerStats.totalGems));
+
+        Die();
+        WaitForButtons();
+        // The offer's focus starts on Continue.
+        Press(KeyCode.Return);
+        Assert.True(Globals.selectedPlane.isAlive);
+        Assert.Equal(2, Globals.playerStats.totalGems);
+
+        h.StepSeconds(1f);
+        Die();
+        h.RunUntil(() => GameOver.isSettled, 400, "the game-over panel at rest");
+        h.Step(2);
+        // The panel's focus starts on Fly again.
+        Press(KeyCode.Return);
+        Assert.Equal(SceneNames.LoadingScene, h.host.scenes.active.name);
+        Assert.Equal(SceneNames.GameScene, Globals.sceneToBeLoaded);
+    }
+
     [Fact]
     public void Each_panel_counts_the_run_once_and_show_runs_one_two_nought()
     {
