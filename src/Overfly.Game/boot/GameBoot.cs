@@ -96,7 +96,7 @@ public static class GameBoot
         string body = active == GameContent.GameSceneName
             ? GameContent.Summary()
             : string.Create(CultureInfo.InvariantCulture,
-                $"{{\"frames\":{host.time.frameCount},\"scene\":{Json(active)},\"objects\":{host.world.ObjectCount}}}");
+                $"{{\"frames\":{host.time.frameCount},\"scene\":{Json(active)},\"objects\":{host.world.ObjectCount},{GameContent.RunEndSummary()}}}");
         var sb = new StringBuilder(body.TrimEnd());
         sb.Length--; // the closing brace
         sb.Append(",\"scenes\":[");

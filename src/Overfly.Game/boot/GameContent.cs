@@ -51,6 +51,10 @@ public static class GameContent
         public long CreatedDuringRun(GameHost host) => _baseline < 0 ? 0 : host.world.CreatedCount - _baseline;
     }
 
+    /// <summary>The end-of-run counters and the player's purse, as JSON members without braces.</summary>
+    public static string RunEndSummary() => string.Create(CultureInfo.InvariantCulture,
+        $"\"gameOverShown\":{RunCounters.gameOverShown},\"saveMeOffered\":{RunCounters.saveMeOffered},\"countdownsRun\":{RunCounters.countdownsRun},\"totalCoins\":{Globals.playerStats.totalCoins},\"totalGems\":{Globals.playerStats.totalGems}");
+
     /// <summary>One line of JSON about the run in progress.</summary>
     public static string Summary()
     {
@@ -84,6 +88,7 @@ public static class GameContent
         sb.Append("\"pickedPowerUp\":").Append(stats.pickedPowerUp.ToString(CultureInfo.InvariantCulture)).Append(',');
         long created = host.GetFrameHook<RunObjectCounter>()?.CreatedDuringRun(host) ?? 0;
         sb.Append("\"objectsCreatedDuringRun\":").Append(created.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append(RunEndSummary()).Append(',');
         sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();

@@ -75,6 +75,8 @@ public static class Globals
         MenuGlobals.ResetForTests();
         MenuLinks.Clear();
         MenuRedPointManager.completedActiveMissions = null;
+        RunCounters.Reset();
+        RevivalVideo.Reset();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.

@@ -1,9 +1,9 @@
 namespace Overfly;
 
 /// <summary>
-/// The in-run interface on "Game Manager". Until the game-over panel is in, the end of a run
-/// leaves by itself after a short wait: back to the menu, or, when the built-in pilot flies,
-/// into the next run, each through the loading scene.
+/// The in-run interface on "Game Manager". At the end of a player's run it hands over to the
+/// save-me offer and the game-over panel; a run of the built-in pilot starts again by itself
+/// after a short wait, through the loading scene.
 /// </summary>
 public class InGameMenuManager : Behaviour
 {
@@ -13,12 +13,22 @@ public class InGameMenuManager : Behaviour
 
     public void OnGameOver()
     {
-        // Real time, so a pause during the wait cannot hold it up.
-        InvokeRealtime(static () =>
+        // The built-in pilot flies on: its run starts again once the wreck has burnt a while.
+        if (GameContent.autoPilot)
         {
-            if (GameContent.autoPilot) RestartGame();
-            else GoHome();
-        }, RestartDelay);
+            InvokeRealtime(static () => RestartGame(), RestartDelay);
+            return;
+        }
+        OfferSaveMeOrEndRun();
+    }
+
+    /// <summary>A player's run: the save-me offer, and after it the game-over panel.</summary>
+    void OfferSaveMeOrEndRun()
+    {
+        var saveMe = GetComponent<SaveMeManager>();
+        if (saveMe != null) saveMe.OnGameOver();
+        // A scene without the end-of-run panels goes home after the wait.
+        else InvokeRealtime(static () => GoHome(), RestartDelay);
     }
 
     /// <summary>Home from a run: time runs again, the records go to disk, and the menu opens without a hint.</summary>

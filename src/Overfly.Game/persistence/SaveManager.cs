@@ -84,6 +84,8 @@ public static class SaveManager
 
     // Player statistics.
 
+    public const int MaxSaveMeUpgradeCount = 8;
+
     private static readonly StoredFields<PlayerStats> Stats = new StoredFields<PlayerStats>()
         .Int(SaveConstants.scoreMultiplier, s => s.scoreMultiplier, (s, v) => s.scoreMultiplier = v, 10)
         .Int(SaveConstants.totalCoins, s => s.totalCoins, (s, v) => s.totalCoins = v, 0)
@@ -98,7 +100,8 @@ public static class SaveManager
         .Int(SaveConstants.lifetimePlayCount, s => s.lifetimePlayCount, (s, v) => s.lifetimePlayCount = v, 0)
         .Int(SaveConstants.lifetimePlayTime, s => s.lifetimePlayTime, (s, v) => s.lifetimePlayTime = v, 0)
         .Int(SaveConstants.lifetimeResurrected, s => s.lifetimeResurrected, (s, v) => s.lifetimeResurrected = v, 0)
-        .Int(SaveConstants.saveMeUpgradeCount, s => s.saveMeUpgradeCount, (s, v) => s.saveMeUpgradeCount = v, 0)
+        // The shop stops at 8, and the save-me prices end there: a damaged value must not reach past them.
+        .Int(SaveConstants.saveMeUpgradeCount, s => s.saveMeUpgradeCount, (s, v) => s.saveMeUpgradeCount = Math.Clamp(v, 0, MaxSaveMeUpgradeCount), 0)
         .Int(SaveConstants.cheaperRepairUpgradeCount, s => s.cheaperRepairUpgradeCount, (s, v) => s.cheaperRepairUpgradeCount = v, 0)
         .Int(SaveConstants.gemFinderUpgradeCount, s => s.gemFinderUpgradeCount, (s, v) => s.gemFinderUpgradeCount = v, 0)
         .Int(SaveConstants.fuelUpgradeCount, s => s.fuelUpgradeCount, (s, v) => s.fuelUpgradeCount = v, 0)

@@ -41,6 +41,10 @@ public static class GameScene
         landscape.AddComponent<HandicapHandler>();
         landscape.AddComponent<ItemHandler>();
         PowerUpHud.Build();
+        var uiRoot = GameObject.Find("UI Root")!.transform;
+        RunBoostUi.Build(uiRoot, gameManager.AddComponent<RunBoostManager>());
+        SaveMeUi.Build(uiRoot, gameManager.AddComponent<SaveMeManager>());
+        GameOverUi.Build(uiRoot, gameManager.AddComponent<GameOverManager>());
 
         new GameObject("Audio Manager").AddComponent<AudioManager>();
         new GameObject("Input Manager").AddComponent<InGameInputManager>();

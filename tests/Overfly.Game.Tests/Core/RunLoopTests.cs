@@ -81,7 +81,11 @@ public sealed class RunScene
         var gm = new GameObject("Game Manager");
         gm.AddComponent<EventDisplayer>();
         if (withGameOver)
+        {
             gm.AddComponent<InGameMenuManager>();
+            gm.AddComponent<SaveMeManager>();
+            gm.AddComponent<GameOverManager>();
+        }
         gm.AddComponent<GameManager>();
     }
 
@@ -343,9 +347,9 @@ public class RunLoopTests : HostedTest
     }
 
     [Theory]
-    [InlineData(false, SceneNames.MenuScene)]
-    [InlineData(true, SceneNames.GameScene)]
-    public void Game_over_comes_once_per_death_and_leaves_through_the_loading_scene(bool pilot, string next)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Game_over_comes_once_per_death_the_player_gets_the_offer_and_the_panel_and_the_pilot_flies_again(bool pilot)
     {
         var run = new RunScene(h, withGameOver: true);
         var scenes = run.host.host.scenes;
@@ -362,23 +366,31 @@ public class RunLoopTests : HostedTest
             Assert.Same(first, run.Manager);
             Assert.Equal(GameState.Over, Globals.gameState);
 
-            // The player goes home; the built-in pilot flies again. Neither loading screen shows a hint.
             run.Seconds(2f);
-            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.LoadingScene, next }, scenes.history);
-            Assert.Equal(next, Globals.sceneToBeLoaded);
-            Assert.False(Globals.showHintOnLoading);
-            Assert.Equal(1f, Time.timeScale);
             if (pilot)
             {
+                // The built-in pilot skips the offer and the panel and flies the next run.
+                Assert.Equal(new[] { SceneNames.GameScene, SceneNames.LoadingScene, SceneNames.GameScene }, scenes.history);
+                Assert.False(Globals.showHintOnLoading);
+                Assert.Equal(1f, Time.timeScale);
                 Assert.NotSame(first, run.Manager);
                 Assert.True(Globals.selectedPlane.isAlive);
                 Assert.Equal(GameState.Playing, Globals.gameState);
                 Assert.Equal(2, Globals.gamesPlayed);
+                Assert.Equal(0, RunCounters.saveMeOffered + RunCounters.gameOverShown);
+            }
+            else
+            {
+                // The player's offer ran out into the panel, which waits for Home or Fly again.
+                Assert.Equal(new[] { SceneNames.GameScene }, scenes.history);
+                Assert.Equal(1, RunCounters.saveMeOffered);
+                Assert.Equal(1, RunCounters.gameOverShown);
             }
 
             // No second move queued up behind the first.
             run.Seconds(5f);
-            Assert.Equal(3, scenes.history.Count);
+            Assert.Equal(pilot ? 3 : 1, scenes.history.Count);
+            Assert.Equal(pilot ? 0 : 1, RunCounters.gameOverShown);
         }
         finally
         {

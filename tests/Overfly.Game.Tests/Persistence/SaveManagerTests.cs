@@ -402,7 +402,8 @@ public class SaveManagerTests : PersistenceTestBase
         {
             if (field.FieldType == typeof(int))
             {
-                field.SetValue(record, n == 103 ? -n : n);
+                // The save-me upgrade count loads within the shop's 0 to 8; 7 is still unlike every other marker.
+                field.SetValue(record, field.Name == nameof(PlayerStats.saveMeUpgradeCount) ? 7 : n == 103 ? -n : n);
                 n++;
             }
             else if (field.FieldType == typeof(bool))

@@ -2,11 +2,11 @@ using Overfly;
 
 namespace Overfly.Game.Tests.Scenes;
 
-/// <summary>A run from take-off to the crash and the restart, in the game's own scene.</summary>
+/// <summary>A run from take-off to the crash, the game-over panel and the way home, in the game's own scene.</summary>
 public class RunThroughGameSceneTests : GameSceneTest
 {
     [Fact]
-    public void A_plane_left_to_itself_crashes_blows_up_once_and_the_game_goes_back_to_the_menu()
+    public void A_plane_left_to_itself_crashes_blows_up_once_and_home_from_the_game_over_panel_goes_back_to_the_menu()
     {
         h.host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
         MenuScene.Register(h.host);
@@ -35,8 +35,15 @@ public class RunThroughGameSceneTests : GameSceneTest
         Assert.Equal((1, 2), (ExplosionSounds(h, big: false), ExplosionSounds(h, big: true)));
         Assert.Same(manager, GameObject.Find("Game Manager")!.GetComponent<GameManager>());
 
-        // Three seconds after the crash the game leaves for the menu through a loading screen
-        // without a hint, which parks everything the run had placed.
+        // The offer of a save-me runs out unanswered into the game-over panel; once it has come
+        // in, Home leaves for the menu through a loading screen without a hint, which parks
+        // everything the run had placed.
+        var saveMe = GameObject.Find("Game Manager")!.GetComponent<SaveMeManager>()!;
+        var gameOver = GameObject.Find("Game Manager")!.GetComponent<GameOverManager>()!;
+        Assert.True(saveMe.isOfferOpen);
+        h.RunUntil(() => gameOver.isSettled, 200, "the game-over panel at rest");
+        Assert.Equal(1, RunCounters.gameOverShown);
+        Assert.Equal(GameContent.GameSceneName, h.host.scenes.active.name);
         var hazards = GameObject.Find("Main Manager")!.GetComponent<HandicapPoolManager>()!;
         var items = GameObject.Find("Main Manager")!.GetComponent<ItemPoolManager>()!;
         IEnumerable<GameObject> Pooled() => hazards.handicaps.Values.SelectMany(l => l).Concat(items.coinPool);
@@ -46,7 +53,8 @@ public class RunThroughGameSceneTests : GameSceneTest
             placed.transform.position = new Vector3(0f, 5f, 50f);
             placed.SetActive(true);
         }
-        h.StepSeconds(0.6f);
+        gameOver.OnGameOverHomeClicked();
+        h.Step(3);
         Assert.Equal(SceneNames.LoadingScene, h.host.scenes.active.name);
         Assert.False(Globals.showHintOnLoading);
         Assert.DoesNotContain(Pooled(), o => o.activeSelf);

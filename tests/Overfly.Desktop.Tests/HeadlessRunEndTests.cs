@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Overfly.Desktop.Tests;
+
+/// <summary>A scripted player from the start screen into a run and out of it, as the headless summary tells it.</summary>
+public sealed class HeadlessRunEndTests
+{
+    // Enter through the terms, the menu, the garage, the difficulty and the first run's question
+    // about the controls; nobody steers, so the plane
+    // flies into the first turn about six seconds into the run, and Escape declines the save-me.
+    private const string Script = """
+        60 key Return down
+        62 key Return up
+        120 key Return down
+        122 key Return up
+        180 key Return down
+        182 key Return up
+        240 key Return down
+        242 key Return up
+        300 key Return down
+        302 key Return up
+        360 key Return down
+        362 key Return up
+        420 key Return down
+        422 key Return up
+        480 key Return down
+        482 key Return up
+        540 key Return down
+        542 key Return up
+        600 key Return down
+        602 key Return up
+        1060 key Escape down
+        1062 key Escape up
+        """;
+
+    [Fact]
+    public void A_player_who_declines_the_save_me_reaches_the_game_over_panel_before_the_offer_would_have_run_out()
+    {
+        string file = Path.GetTempFileName();
+        // As a new process would: no built-in pilot left switched on by an earlier run, no records.
+        Overfly.Globals.ResetForTests();
+        try
+        {
+            File.WriteAllText(file, Script);
+            var stdout = new StringWriter();
+            int code = Program.Run(["--headless", "--input", file, "--frames", "1120"], stdout, new StringWriter());
+            Assert.Equal(Program.ExitOk, code);
+            using var summary = JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]);
+            var root = summary.RootElement;
+            Assert.Equal("gameScene", root.GetProperty("scene").GetString());
+            Assert.Contains("menuScene", root.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+            Assert.Equal("Over", root.GetProperty("gameState").GetString());
+            Assert.Equal(1, root.GetProperty("saveMeOffered").GetInt32());
+            Assert.Equal(1, root.GetProperty("gameOverShown").GetInt32());
+            Assert.Equal(0, root.GetProperty("countdownsRun").GetInt32());
+            Assert.Equal(0, root.GetProperty("totalCoins").GetInt32());
+            Assert.Equal(0, root.GetProperty("totalGems").GetInt32());
+        }
+        finally
+        {
+            File.Delete(file);
+            // The game's statics outlive a run in this process; the next start must find them fresh.
+            Overfly.Globals.ResetForTests();
+        }
+    }
+}
