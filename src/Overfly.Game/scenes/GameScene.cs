@@ -42,7 +42,7 @@ public static class GameScene
         landscape.AddComponent<ItemHandler>();
         PowerUpHud.Build();
 
-        new GameObject("Audio Manager").AddComponent<AudioManager>();
+        AudioManager.GetOrCreate();
         new GameObject("Input Manager").AddComponent<InGameInputManager>();
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
