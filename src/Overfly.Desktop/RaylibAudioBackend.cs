@@ -99,6 +99,8 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
         }
         if (v.clipId != clip.id)
         {
+            // A clip still being made is loaded by Update once it is ready.
+            if (!clip.isReady) return v;
             if (v.clipId >= 0) Raylib.UnloadSoundAlias(v.alias);
             var sound = SoundOf(clip);
             v.alias = Raylib.IsSoundValid(sound) ? Raylib.LoadSoundAlias(sound) : default;
@@ -121,6 +123,12 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
         base.Play(source);
         var v = VoiceOf(source);
         if (v == null) return;
+        if (v.clipId != source.clip!.id)
+        {
+            // Waiting for its clip: whatever the voice played before stays quiet.
+            if (v.clipId >= 0) Raylib.StopSound(v.alias);
+            return;
+        }
         Apply(v, source);
         Raylib.StopSound(v.alias);
         Raylib.PlaySound(v.alias);
@@ -174,7 +182,14 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
                 Stop(s);
                 continue;
             }
-            if (s.backendData is Voice v && v.clipId >= 0)
+            if (s.backendData is Voice pending && s.clip != null && pending.clipId != s.clip.id && s.isPlaying && s.clip.isReady)
+            {
+                // Its clip has just been made: it starts now, from the top.
+                VoiceOf(s);
+                Apply(pending, s);
+                Raylib.PlaySound(pending.alias);
+            }
+            if (s.backendData is Voice v && v.clipId >= 0 && v.clipId == s.clip?.id)
             {
                 Apply(v, s);
                 // raylib sounds do not loop: a looping source starts its sound again when it ends.
