@@ -424,8 +424,16 @@ public class AudioManager : Behaviour
         helicopterLoopCoeff = oldhelicopterLoopCoeff = 0f;
     }
 
+    bool _musicPrepared;
+
     protected override void Update()
     {
+        // The music is made in the background once the first frame is on screen.
+        if (!_musicPrepared && Time.frameCount > 1)
+        {
+            _musicPrepared = true;
+            Sounds.PrepareMusic();
+        }
         float dt = Time.deltaTime;
         elapsedTimeSinceLastCoinPick += dt;
         flyByTotalTimer += dt;

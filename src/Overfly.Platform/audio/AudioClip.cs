@@ -12,7 +12,8 @@ public sealed class AudioClip
     public string name { get; }
     public int frequency { get; }
     private float[]? _samples;
-    private readonly Task<float[]>? _making;
+    private readonly Func<float[]>? _make;
+    private Task<float[]>? _making;
 
     public AudioClip(string name, float[] samples, int frequency = 22050)
     {
@@ -21,16 +22,26 @@ public sealed class AudioClip
         this.frequency = frequency;
     }
 
-    private AudioClip(string name, Task<float[]> making, int frequency)
+    private AudioClip(string name, Func<float[]> make, int frequency)
     {
         this.name = name;
-        _making = making;
+        _make = make;
         this.frequency = frequency;
     }
 
-    /// <summary>A clip whose samples are made on a worker thread, starting now.</summary>
-    public static AudioClip InBackground(string name, Func<float[]> make, int frequency = 22050) =>
-        new(name, Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default), frequency);
+    /// <summary>
+    /// A clip whose samples are made on a worker thread, from the first <see cref="Prepare"/>
+    /// (or the first question whether it is ready) on.
+    /// </summary>
+    public static AudioClip InBackground(string name, Func<float[]> make, int frequency = 22050) => new(name, make, frequency);
+
+    /// <summary>Starts making a background clip's samples, once; returns at once.</summary>
+    public void Prepare()
+    {
+        if (_samples != null || _making != null || _make == null) return;
+        var task = new Task<float[]>(_make, TaskCreationOptions.LongRunning);
+        if (Interlocked.CompareExchange(ref _making, task, null) == null) task.Start(TaskScheduler.Default);
+    }
 
     /// <summary>True once the samples exist; never blocks.</summary>
     public bool isReady
@@ -38,6 +49,7 @@ public sealed class AudioClip
         get
         {
             if (_samples != null) return true;
+            Prepare();
             if (_making is { IsCompletedSuccessfully: true })
             {
                 _samples = _making.Result;
@@ -48,7 +60,15 @@ public sealed class AudioClip
     }
 
     /// <summary>The samples; for a clip still being made this waits for it (tools and tests only).</summary>
-    public float[] samples => _samples ??= _making!.GetAwaiter().GetResult();
+    public float[] samples
+    {
+        get
+        {
+            if (_samples != null) return _samples;
+            Prepare();
+            return _samples = _making!.GetAwaiter().GetResult();
+        }
+    }
 
     /// <summary>Seconds of sound; 0 while a background clip is not ready.</summary>
     public float length => isReady ? samples.Length / (float)frequency : 0f;

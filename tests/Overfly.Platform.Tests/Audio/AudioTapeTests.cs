@@ -96,4 +96,29 @@ public sealed class AudioTapeTests : IDisposable
         Assert.True(maxStep <= 32767 * MathF.Tau * 441f / 44100f * 1.05f, $"a step of {maxStep}");
         Assert.InRange(Rms(pcm, 0.05, 0.95), 0.70, 0.72);
     }
+
+    [Fact]
+    public void A_clip_made_in_the_background_holds_its_source_at_the_start_until_it_is_ready()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.InBackground("slow", () =>
+        {
+            gate.Wait();
+            return Tone(0.5f).samples;
+        });
+        var s = new GameObject("Music").AddComponent<AudioSource>();
+        s.clip = clip;
+        s.Play();
+        _h.Step(20);
+        Assert.False(clip.isReady);
+        Assert.Equal(0f, clip.length);
+        Assert.Equal(0f, s.time);
+        Assert.Equal(1, _h.audio.CountPlays("slow"));
+
+        gate.Set();
+        Assert.Equal(11025, clip.samples.Length);
+        Assert.True(clip.isReady);
+        _h.Step(6);
+        Assert.Equal(0.1f, s.time, 3);
+    }
 }

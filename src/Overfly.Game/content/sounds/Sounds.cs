@@ -143,22 +143,30 @@ public static class Sounds
         }
     }
 
+    /// <summary>
+    /// Starts making the music on worker threads, the menu's first; nothing waits for it. The
+    /// audio manager asks for this once the first frame is up, so that it costs the start nothing.
+    /// </summary>
+    public static void PrepareMusic()
+    {
+        foreach (var r in s_recipes)
+        {
+            if (r.music) Get(r.name).Prepare();
+        }
+    }
+
     /// <summary>The clip for a source of the audio manager, by the source's child name; null if none.</summary>
     public static AudioClip? ForSource(string sourceName) =>
         s_sources.TryGetValue(sourceName, out var clip) ? Get(clip) : null;
 
     /// <summary>
-    /// Makes every clip and registers each as "Sounds/" + name with the host. The clips are
+    /// Makes every effect and registers each clip as "Sounds/" + name with the host. The clips are
     /// pure computation, so they are made side by side on worker threads to keep start-up short;
-    /// nothing of the engine is touched until they are all done.
+    /// nothing of the engine is touched until they are all done. The music is registered as
+    /// clips still to be made (<see cref="PrepareMusic"/>).
     /// </summary>
     public static void Register(GameHost host)
     {
-        // The music starts first, on threads of its own, and is not waited for.
-        foreach (var r in s_recipes)
-        {
-            if (r.music) Get(r.name);
-        }
         var effects = Array.FindAll(s_recipes, r => !r.music);
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(effects, loadBalance: true), r => Get(r.name));
         foreach (var r in s_recipes) host.resources.RegisterAsset("Sounds/" + r.name, Get(r.name));
