@@ -70,6 +70,10 @@ public class AudioManager : Behaviour
         {
             _sfxVolume = value;
             foreach (var (source, baseVolume) in sfxList) source.volume = value * baseVolume;
+            // The fire and the fuel alarm keep their intensity: a volume change made in a paused
+            // run must not bring them back at full strength when the run goes on.
+            if (fireSource != null) fireSource.volume = value * fireVolume * fireIntensity;
+            if (alarmSource != null) alarmSource.volume = value * alarmVolume * alarmIntensity;
         }
     }
 

@@ -47,6 +47,12 @@ public sealed class AudioManagerTests : HostedTest
         audio.AlarmSetIntensity(1f);
         Assert.Equal(0.25f, audio.fireSource.volume, 5);
         Assert.Equal(0.4f, audio.alarmSource.volume, 5);
+
+        // A new effects volume keeps each loop at its intensity.
+        audio.FireSetIntensity(0f);
+        audio.SfxVolume = 0.8f;
+        Assert.Equal(0f, audio.fireSource.volume);
+        Assert.Equal(0.8f * 0.8f, audio.alarmSource.volume, 5);
     }
 
     [Fact]
@@ -97,6 +103,9 @@ public sealed class AudioManagerTests : HostedTest
     public void Each_play_starts_its_source_at_the_set_volume_times_its_base_and_its_stop_ends_it(string play, string source, float baseVolume)
     {
         var audio = Make();
+        // The burning and low-fuel loops also follow their intensity; at full it is only their volume.
+        audio.FireSetIntensity(1f);
+        audio.AlarmSetIntensity(1f);
         bool music = source.Contains("Music", StringComparison.Ordinal);
         if (music) audio.MusicVolume = 0.5f;
         else audio.SfxVolume = 0.5f;
@@ -124,7 +133,10 @@ public sealed class AudioManagerTests : HostedTest
         audio.SfxVolume = 0.5f;
         Assert.Equal(0.3f, audio.coinPickSource.volume, 5);
         Assert.All(audio.explosionBigSources, s => Assert.Equal(0.45f, s.volume, 5));
-        Assert.All(audio.sfxList, e => Assert.Equal(0.5f * e.baseVolume, e.source.volume, 5));
+        // Every effect source but the fire and alarm loops, which also follow their intensity (0 here).
+        Assert.All(audio.sfxList.Where(e => e.source != audio.fireSource && e.source != audio.alarmSource),
+            e => Assert.Equal(0.5f * e.baseVolume, e.source.volume, 5));
+        Assert.Equal(0f, audio.fireSource.volume);
         // The music is not an effect.
         Assert.Equal(1f, audio.menuMusicSource.volume);
 
