@@ -513,13 +513,20 @@ public class AudioManager : Behaviour
         inGameMusicSource.Stop();
         if (inGameMusicClips.Count > 0)
             inGameMusicSource.clip = inGameMusicClips[Rand.Range(0, inGameMusicClips.Count)];
-        inGameMusicSource.Play();
+        PlayMusic(inGameMusicSource);
     }
 
     public void InGameMusicStop() => inGameMusicSource.Stop();
-    public void MenuMusicPlay() => menuMusicSource.Play();
+    public void MenuMusicPlay() => PlayMusic(menuMusicSource);
     public void MenuMusicStop() => menuMusicSource.Stop();
-    public void InGameMusic2Play() => inGameMusic2Source.Play();
+    public void InGameMusic2Play() => PlayMusic(inGameMusic2Source);
+
+    // Music asked for while the window is in the background waits, paused, for it to come back.
+    static void PlayMusic(AudioSource source)
+    {
+        source.Play();
+        if (!Application.isFocused) source.Pause();
+    }
     public void InGameMusic2Stop() => inGameMusic2Source.Stop();
 
     /// <summary>Fades the menu music out on real time, so that it fades while the game is paused too.</summary>

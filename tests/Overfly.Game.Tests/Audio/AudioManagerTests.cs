@@ -312,8 +312,13 @@ public sealed class AudioManagerTests : HostedTest
         h.host.SetApplicationFocus(false);
         Assert.False(audio.inGameMusicSource.isPlaying);
         Assert.True(audio.airplaneSource.isPlaying);
+        // The boss arrives while the window is still away: its music waits too.
+        audio.InGameMusicStop();
+        audio.InGameMusic2Play();
+        Assert.False(audio.inGameMusic2Source.isPlaying);
         h.host.SetApplicationFocus(true);
-        Assert.True(audio.inGameMusicSource.isPlaying);
+        Assert.True(audio.inGameMusic2Source.isPlaying);
+        Assert.False(audio.inGameMusicSource.isPlaying);
         Assert.Equal(1, h.audio.CountPlays("InGameMusic"));
     }
 
