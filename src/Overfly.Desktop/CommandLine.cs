@@ -18,6 +18,8 @@ internal sealed class DesktopOptions
     /// <summary>--input: the file of scripted input events, and the script once it has been read.</summary>
     public string? input;
     public InputScript? script;
+    /// <summary>--record-audio: the WAV file a headless run mixes its sound into.</summary>
+    public string? recordAudio;
 
     /// <summary>
     /// Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone;
@@ -42,6 +44,7 @@ internal static class CommandLine
           --headless            run without a window (needs --frames N) and print a one-line summary
           --autopilot           let the built-in pilot fly (on with --headless unless --input is given)
           --input FILE          replay the timed key, click and pad events of FILE (see the README)
+          --record-audio FILE   with --headless: mix everything the run played into FILE, a 44.1 kHz WAV
           --help                show this help
 
         A window needs a display; without one, use --headless or run under xvfb-run.
@@ -128,6 +131,10 @@ internal static class CommandLine
                     if (!TakeValue(out value, out error)) return false;
                     options.input = value;
                     break;
+                case "--record-audio":
+                    if (!TakeValue(out value, out error)) return false;
+                    options.recordAudio = value;
+                    break;
                 case "--seed":
                     if (!TakeValue(out value, out error)) return false;
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -155,6 +162,7 @@ internal static class CommandLine
         if (options.help) return true;
         if (options.headless && options.screenshot != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return false; }
         if (options.headless && options.frames == null) { error = "--headless needs --frames N"; return false; }
+        if (options.recordAudio != null && !options.headless) { error = "--record-audio needs --headless"; return false; }
         if (options.screenshot != null && options.frames == null) { error = "--screenshot needs --frames N"; return false; }
         if (options.screenshot != null && !options.screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {

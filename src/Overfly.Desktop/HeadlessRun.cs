@@ -11,9 +11,23 @@ internal static class HeadlessRun
     {
         using var session = Session.Open(options);
         var headless = new HeadlessHost(seed: options.seed ?? 12345, rethrow: false, preferences: session.preferences, logSink: session.log);
+        AudioTape? tape = null;
         try
         {
             var host = headless.host;
+            if (options.recordAudio != null)
+            {
+                try
+                {
+                    tape = AudioTape.Create(options.recordAudio);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"Overfly: cannot write the sound to {options.recordAudio}: {e.Message}");
+                    return Program.ExitUsage;
+                }
+                headless.audio.tape = tape;
+            }
             // A scripted player flies instead of the built-in pilot, unless --autopilot asks for both.
             if (options.script == null) GameBoot.EnableAutoPilot();
             if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
@@ -43,6 +57,8 @@ internal static class HeadlessRun
         }
         finally
         {
+            headless.audio.tape = null;
+            tape?.Dispose();
             headless.Dispose();
         }
     }

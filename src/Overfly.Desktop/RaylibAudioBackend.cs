@@ -6,12 +6,29 @@ namespace Overfly.Desktop;
 
 /// <summary>
 /// Plays audio sources on the sound device. Each clip becomes one raylib sound; each source plays
-/// through its own alias of it, so sources of the same clip play independently. Without a device
-/// the game gets the silent backend instead and runs the same.
+/// through its own alias of it, so sources of the same clip play independently. A looping source
+/// (engines, hums, music) streams its clip instead, fed a little ahead of the device and wrapping
+/// from the last sample straight to the first, so the loop has no gap at its seam. Without a
+/// device the game gets the silent backend instead and runs the same.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
 {
     private const int OneShotVoices = 4;
+    // Frames of one of a stream's two buffers: a third of a second at 22050 Hz, so that a slow
+    // frame (a scene load) does not leave the device without sound.
+    private const int StreamChunk = 8192;
+
+    /// <summary>A looping source's stream and where in its clip the feed has got to.</summary>
+    private sealed class LoopVoice
+    {
+        public AudioStream stream;
+        public int rate;
+        public int clipId = -1;
+        public int cursor;
+        public bool started;
+        public float* chunk;
+        public float volume = -1f, pitch = -1f;
+    }
 
     private sealed class Voice
     {
@@ -31,6 +48,7 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
     private readonly Dictionary<int, OneShots> _oneShots = new();
     private readonly List<AudioSource> _sources = new();
     private readonly List<(AudioSource source, Voice voice)> _voices = new();
+    private readonly List<(AudioSource source, LoopVoice voice)> _loops = new();
     private int _updates;
 
     private RaylibAudioBackend(ILogSink log) => _log = log;
@@ -99,6 +117,8 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
         }
         if (v.clipId != clip.id)
         {
+            // A clip still being made is loaded by Update once it is ready.
+            if (!clip.isReady) return v;
             if (v.clipId >= 0) Raylib.UnloadSoundAlias(v.alias);
             var sound = SoundOf(clip);
             v.alias = Raylib.IsSoundValid(sound) ? Raylib.LoadSoundAlias(sound) : default;
@@ -106,6 +126,69 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
             v.volume = v.pitch = -1f;
         }
         return v;
+    }
+
+    private LoopVoice LoopVoiceOf(AudioSource source)
+    {
+        if (source.backendData is LoopVoice lv) return lv;
+        lv = new LoopVoice { chunk = (float*)NativeMemory.Alloc(StreamChunk, sizeof(float)) };
+        source.backendData = lv;
+        _loops.Add((source, lv));
+        return lv;
+    }
+
+    /// <summary>Starts a looping source's stream from the top of its clip, if the clip is made yet.</summary>
+    private void StartLoop(LoopVoice lv, AudioSource source)
+    {
+        var clip = source.clip!;
+        if (lv.started) Raylib.StopAudioStream(lv.stream);
+        lv.started = false;
+        if (!clip.isReady) return;
+        if (lv.rate != clip.frequency)
+        {
+            if (lv.rate > 0) Raylib.UnloadAudioStream(lv.stream);
+            Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+            lv.stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, 1);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            lv.rate = clip.frequency;
+            lv.volume = lv.pitch = -1f;
+        }
+        lv.clipId = clip.id;
+        lv.cursor = 0;
+        ApplyLoop(lv, source);
+        Feed(lv, clip);
+        Raylib.PlayAudioStream(lv.stream);
+        lv.started = true;
+    }
+
+    // Fills the buffers the device has finished with (there are two), running on from the clip's
+    // end into its start.
+    private static void Feed(LoopVoice lv, AudioClip clip)
+    {
+        var data = clip.samples;
+        if (data.Length == 0) return;
+        for (int n = 0; n < 2 && Raylib.IsAudioStreamProcessed(lv.stream); n++)
+        {
+            for (int i = 0; i < StreamChunk; i++)
+            {
+                float v = data[lv.cursor];
+                lv.chunk[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+                if (++lv.cursor == data.Length) lv.cursor = 0;
+            }
+            Raylib.UpdateAudioStream(lv.stream, lv.chunk, StreamChunk);
+        }
+    }
+
+    /// <summary>True while a looping source's stream is running on the device.</summary>
+    internal static bool IsStreaming(AudioSource source) =>
+        source.backendData is LoopVoice { started: true } lv && Raylib.IsAudioStreamPlaying(lv.stream);
+
+    private static void ApplyLoop(LoopVoice lv, AudioSource source)
+    {
+        float volume = source.mute ? 0f : source.volume;
+        float pitch = Math.Clamp(MathF.Abs(source.pitch), 0.05f, 8f);
+        if (volume != lv.volume) { lv.volume = volume; Raylib.SetAudioStreamVolume(lv.stream, volume); }
+        if (pitch != lv.pitch) { lv.pitch = pitch; Raylib.SetAudioStreamPitch(lv.stream, pitch); }
     }
 
     private static void Apply(Voice v, AudioSource source)
@@ -119,8 +202,19 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
     public override void Play(AudioSource source)
     {
         base.Play(source);
+        if (source.loop && source.clip != null && source.backendData is not Voice)
+        {
+            StartLoop(LoopVoiceOf(source), source);
+            return;
+        }
         var v = VoiceOf(source);
         if (v == null) return;
+        if (v.clipId != source.clip!.id)
+        {
+            // Waiting for its clip: whatever the voice played before stays quiet.
+            if (v.clipId >= 0) Raylib.StopSound(v.alias);
+            return;
+        }
         Apply(v, source);
         Raylib.StopSound(v.alias);
         Raylib.PlaySound(v.alias);
@@ -130,16 +224,23 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
     {
         base.Stop(source);
         if (source.backendData is Voice v && v.clipId >= 0) Raylib.StopSound(v.alias);
+        if (source.backendData is LoopVoice lv && lv.started)
+        {
+            Raylib.StopAudioStream(lv.stream);
+            lv.started = false;
+        }
     }
 
     public override void Pause(AudioSource source)
     {
         if (source.backendData is Voice v && v.clipId >= 0) Raylib.PauseSound(v.alias);
+        if (source.backendData is LoopVoice lv && lv.started) Raylib.PauseAudioStream(lv.stream);
     }
 
     public override void Resume(AudioSource source)
     {
         if (source.backendData is Voice v && v.clipId >= 0) Raylib.ResumeSound(v.alias);
+        if (source.backendData is LoopVoice lv && lv.started) Raylib.ResumeAudioStream(lv.stream);
     }
 
     public override void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -174,7 +275,25 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
                 Stop(s);
                 continue;
             }
-            if (s.backendData is Voice v && v.clipId >= 0)
+            if (s.backendData is LoopVoice lv)
+            {
+                if (!lv.started && s.isPlaying && s.clip != null && s.clip.isReady) StartLoop(lv, s);
+                if (lv.started && s.clip != null && lv.clipId == s.clip.id)
+                {
+                    ApplyLoop(lv, s);
+                    if (s.isPlaying) Feed(lv, s.clip);
+                }
+                s.AdvancePlayhead(dt);
+                continue;
+            }
+            if (s.backendData is Voice pending && s.clip != null && pending.clipId != s.clip.id && s.isPlaying && s.clip.isReady)
+            {
+                // Its clip has just been made: it starts now, from the top.
+                VoiceOf(s);
+                Apply(pending, s);
+                Raylib.PlaySound(pending.alias);
+            }
+            if (s.backendData is Voice v && v.clipId >= 0 && v.clipId == s.clip?.id)
             {
                 Apply(v, s);
                 // raylib sounds do not loop: a looping source starts its sound again when it ends.
@@ -201,6 +320,28 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
             _voices[i] = _voices[^1];
             _voices.RemoveAt(_voices.Count - 1);
         }
+        for (int i = _loops.Count - 1; i >= 0; i--)
+        {
+            var (source, lv) = _loops[i];
+            if (!source.gameObject.isDestroyed) continue;
+            live.Remove(source);
+            source.backendData = null;
+            Unload(lv);
+            _loops[i] = _loops[^1];
+            _loops.RemoveAt(_loops.Count - 1);
+        }
+    }
+
+    private static void Unload(LoopVoice lv)
+    {
+        if (lv.rate > 0)
+        {
+            Raylib.StopAudioStream(lv.stream);
+            Raylib.UnloadAudioStream(lv.stream);
+            lv.rate = 0;
+        }
+        NativeMemory.Free(lv.chunk);
+        lv.chunk = null;
     }
 
     public override void Dispose()
@@ -210,6 +351,8 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
             if (v.clipId >= 0) Raylib.UnloadSoundAlias(v.alias);
         }
         _voices.Clear();
+        foreach (var (_, lv) in _loops) Unload(lv);
+        _loops.Clear();
         foreach (var shots in _oneShots.Values)
         {
             foreach (var a in shots.aliases) Raylib.UnloadSoundAlias(a);

@@ -59,6 +59,59 @@ public class AudioBackendTests
     }
 }
 
+public class LoopStreamTests
+{
+    /// <summary>Only means something with a sound device; without one there is nothing to stream to.</summary>
+    [Fact]
+    public void A_looping_source_streams_on_past_many_repeats_and_a_clip_still_being_made_starts_when_ready()
+    {
+        var log = new MemoryLogSink();
+        var audio = RaylibAudioBackend.Create(log);
+        using var host = new GameHost(new HostOptions { audio = audio, log = log, rethrowComponentExceptions = true });
+        GameHost.Current = host;
+        if (audio is not RaylibAudioBackend) return;
+        var go = new GameObject("Speaker");
+        var hum = go.AddComponent<AudioSource>();
+        hum.clip = new AudioClip("hum", Enumerable.Range(0, 2205).Select(i => MathF.Sin(i * 0.2f) * 0.3f).ToArray());
+        hum.loop = true;
+        using var gate = new ManualResetEventSlim();
+        var music = go.AddComponent<AudioSource>();
+        music.clip = AudioClip.InBackground("music", () =>
+        {
+            gate.Wait();
+            return new float[22050];
+        });
+        music.loop = true;
+        void Run(float seconds)
+        {
+            var until = DateTime.UtcNow.AddSeconds(seconds);
+            while (DateTime.UtcNow < until)
+            {
+                host.Frame(1f / 60f);
+                Thread.Sleep(16);
+            }
+        }
+
+        hum.Play();
+        music.Play();
+        Run(1f);
+        Assert.True(RaylibAudioBackend.IsStreaming(hum));
+        Assert.False(RaylibAudioBackend.IsStreaming(music));
+        gate.Set();
+        while (!music.clip.isReady) Thread.Sleep(1);
+        Run(0.2f);
+        Assert.True(RaylibAudioBackend.IsStreaming(music));
+        hum.Pause();
+        music.Stop();
+        Assert.False(RaylibAudioBackend.IsStreaming(hum));
+        Assert.False(RaylibAudioBackend.IsStreaming(music));
+        hum.UnPause();
+        Assert.True(RaylibAudioBackend.IsStreaming(hum));
+        GameObject.Destroy(go);
+        Run(0.1f);
+    }
+}
+
 public partial class QuietAudioStartTests
 {
     [Fact]

@@ -29,6 +29,8 @@ public class CommandLineTests
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--windowed=yes")]
     [InlineData("positional")]
+    [InlineData("--record-audio", "a.wav", "--frames", "3")]
+    [InlineData("--headless", "--frames", "3", "--record-audio")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
@@ -111,6 +113,30 @@ public class CommandLineTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_recorded_headless_run_writes_the_run_s_sound_to_a_wav_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "overfly-headless-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string wav = Path.Combine(dir, "run.wav");
+        try
+        {
+            var (code, _, _) = Run("--headless", "--frames", "120", "--scene", "gameScene", "--record-audio", wav);
+            Assert.Equal(0, code);
+            var bytes = File.ReadAllBytes(wav);
+            Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+            // Two seconds of 16-bit mono, and the engine of the run is in it.
+            Assert.InRange(bytes.Length - 44, 2 * 44100 * 2 - 4, 2 * 44100 * 2 + 4);
+            double sum = 0;
+            for (int i = 44; i + 1 < bytes.Length; i += 2) sum += Math.Abs((double)BitConverter.ToInt16(bytes, i));
+            Assert.True(sum / ((bytes.Length - 44) / 2) > 300, "the recording is silent");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 

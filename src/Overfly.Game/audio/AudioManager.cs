@@ -1,13 +1,18 @@
+using System.Collections;
+
 namespace Overfly;
 
 /// <summary>
 /// All sound goes through here. Each sound is an audio source on a named child of "Audio Manager";
 /// sounds that can overlap have two sources used in turn. A source that the scene does not provide
 /// is made here with the synthesized sound of its name, or silence where there is none, so that
-/// what is playing stays observable either way.
+/// what is playing stays observable either way. The effects and music volumes and mutes are set
+/// through <see cref="SfxVolume"/>, <see cref="MusicVolume"/>, <see cref="SfxMute"/> and
+/// <see cref="MusicMute"/>, which reach every source of <see cref="sfxList"/> or <see cref="musicList"/>.
 /// </summary>
 public class AudioManager : Behaviour
 {
+    public const string ObjectName = "Audio Manager";
     public enum AirplaneType
     {
         Biplane = 0,
@@ -39,10 +44,79 @@ public class AudioManager : Behaviour
     public float coinPickVolume = 0.6f;
     public float gemPickVolume = 1f;
 
-    public float sfxVolume = 1f;
-    public bool sfxMute;
-    public float musicVolume = 1f;
-    public bool musicMute;
+    public float swoosh1Volume = 0.5f;
+    public float swoosh2Volume = 0.6f;
+    public float levelUpVolume = 1f;
+    public float rankUpVolume = 1f;
+    public float buyVolume = 0.8f;
+    public float repairVolume = 0.7f;
+    public float highScoreVolume = 0.8f;
+
+    private float _sfxVolume = 1f;
+    private bool _sfxMute;
+    private float _musicVolume = 1f;
+    private bool _musicMute;
+
+    /// <summary>Every effect source with its base volume, in a fixed order.</summary>
+    public readonly List<(AudioSource source, float baseVolume)> sfxList = new();
+    /// <summary>The menu, in-game and boss music sources with their base volumes.</summary>
+    public readonly List<(AudioSource source, float baseVolume)> musicList = new();
+
+    /// <summary>The effects volume: every effect source plays at it times its base volume.</summary>
+    public float SfxVolume
+    {
+        get => _sfxVolume;
+        set
+        {
+            _sfxVolume = value;
+            foreach (var (source, baseVolume) in sfxList) source.volume = value * baseVolume;
+            // The fire and the fuel alarm keep their intensity: a volume change made in a paused
+            // run must not bring them back at full strength when the run goes on.
+            if (fireSource != null) fireSource.volume = value * fireVolume * fireIntensity;
+            if (alarmSource != null) alarmSource.volume = value * alarmVolume * alarmIntensity;
+        }
+    }
+
+    /// <summary>The music volume; setting it also undoes a fade of the menu music.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = value;
+            foreach (var (source, baseVolume) in musicList) source.volume = value * baseVolume;
+        }
+    }
+
+    public bool SfxMute
+    {
+        get => _sfxMute;
+        set
+        {
+            _sfxMute = value;
+            foreach (var (source, _) in sfxList) source.mute = value;
+        }
+    }
+
+    public bool MusicMute
+    {
+        get => _musicMute;
+        set
+        {
+            _musicMute = value;
+            foreach (var (source, _) in musicList) source.mute = value;
+        }
+    }
+
+    // The settings screen binds to these names; they are the properties under another spelling.
+    public float sfxVolume { get => SfxVolume; set => SfxVolume = value; }
+    public bool sfxMute { get => SfxMute; set => SfxMute = value; }
+    public float musicVolume { get => MusicVolume; set => MusicVolume = value; }
+    public bool musicMute { get => MusicMute; set => MusicMute = value; }
+
+    /// <summary>The menu music's volume while it fades out.</summary>
+    public float menuMusicFadeOutVolume;
+    private Routine? _fadeOutMenu;
 
     public AirplaneType airplaneType = AirplaneType.Biplane;
     public float fireIntensity;
@@ -65,6 +139,14 @@ public class AudioManager : Behaviour
     public AudioSource fuelPickSource = null!;
     public AudioSource coinPickSource = null!;
     public AudioSource gemPickSource = null!;
+    public AudioSource swoosh1Source = null!;
+    public AudioSource swoosh2Source = null!;
+    public AudioSource levelUpSource = null!;
+    public AudioSource rankUpSource = null!;
+    public AudioSource repairSource = null!;
+    public AudioSource highScoreSource = null!;
+    public readonly List<AudioSource> buySources = new();
+    public int buySourceIndex;
     public float elapsedTimeSinceLastCoinPick = 10f;
     public readonly List<AudioSource> hitSources = new();
     public readonly List<AudioSource> explosionSources = new();
@@ -76,9 +158,22 @@ public class AudioManager : Behaviour
     /// <summary>Clips the in-game music picks from; the scene may add more.</summary>
     public readonly List<AudioClip> inGameMusicClips = new();
 
+    /// <summary>
+    /// The app's one audio manager: the one already made, or a new one. The first scene of the game
+    /// makes it; a scene opened directly (a test, a debug start) gets it here.
+    /// </summary>
+    public static AudioManager GetOrCreate()
+    {
+        var existing = Find();
+        if (existing != null) return existing;
+        return new GameObject(ObjectName).AddComponent<AudioManager>();
+    }
+
+    public static AudioManager? Find() => GameObject.Find(ObjectName)?.GetComponent<AudioManager>();
+
     protected override void Awake()
     {
-        // One audio manager lives for the whole app; a later scene's copy gives way to it.
+        // One audio manager lives for the whole app; a later copy gives way to it.
         var first = GameObject.Find(gameObject.name);
         if (first != null && first != gameObject && first.GetComponent<AudioManager>() != null)
         {
@@ -88,6 +183,13 @@ public class AudioManager : Behaviour
         }
         GameObject.DontDestroyOnLoad(gameObject);
 
+        swoosh1Source = Source("Swoosh1", swoosh1Volume, loop: false);
+        swoosh2Source = Source("Swoosh2", swoosh2Volume, loop: false);
+        levelUpSource = Source("LevelUp", levelUpVolume, loop: false);
+        rankUpSource = Source("RankUp", rankUpVolume, loop: false);
+        Collect(buySources, buyVolume, "Buy1", "Buy2");
+        repairSource = Source("Repair", repairVolume, loop: false);
+        highScoreSource = Source("HighScore", highScoreVolume, loop: false);
         airplaneSource = Source("Airplane", airplaneVolume, loop: true);
         jetSource = Source("Jet", jetVolume, loop: true);
         spaceshipSource = Source("Spaceship", spaceshipVolume, loop: true);
@@ -115,9 +217,70 @@ public class AudioManager : Behaviour
         inGameMusic2Source = Source("InGameMusic2", inGameMusic2Volume, loop: true, music: true);
         bossKillSource = Source("BossKill", bossKillVolume, loop: false);
         Collect(planeAmmoFireSources, planeAmmoFireVolume, "PlaneAmmoFire1", "PlaneAmmoFire2");
-        if (inGameMusicClips.Count == 0 && inGameMusicSource.clip != null)
-            inGameMusicClips.Add(inGameMusicSource.clip);
+        if (inGameMusicClips.Count == 0)
+        {
+            foreach (var clip in Sounds.InGameMusicClips) inGameMusicClips.Add(clip);
+            if (inGameMusicClips.Count == 0 && inGameMusicSource.clip != null) inGameMusicClips.Add(inGameMusicSource.clip);
+        }
+        BuildLists();
     }
+
+    // The order is part of the contract: callers walk these lists by position.
+    void BuildLists()
+    {
+        sfxList.Clear();
+        sfxList.Add((swoosh1Source, swoosh1Volume));
+        sfxList.Add((swoosh2Source, swoosh2Volume));
+        sfxList.Add((bossKillSource, bossKillVolume));
+        sfxList.Add((levelUpSource, levelUpVolume));
+        sfxList.Add((rankUpSource, rankUpVolume));
+        foreach (var s in buySources) sfxList.Add((s, buyVolume));
+        foreach (var s in planeAmmoFireSources) sfxList.Add((s, planeAmmoFireVolume));
+        sfxList.Add((repairSource, repairVolume));
+        sfxList.Add((speedSource, speedVolume));
+        sfxList.Add((highScoreSource, highScoreVolume));
+        sfxList.Add((powerUpPickSource, powerUpPickVolume));
+        sfxList.Add((shieldOffSource, shieldOffVolume));
+        sfxList.Add((fuelPickSource, fuelPickVolume));
+        sfxList.Add((coinPickSource, coinPickVolume));
+        sfxList.Add((gemPickSource, gemPickVolume));
+        sfxList.Add((airplaneSource, airplaneVolume));
+        sfxList.Add((jetSource, jetVolume));
+        sfxList.Add((spaceshipSource, spaceshipVolume));
+        foreach (var s in helicopterSources) sfxList.Add((s, helicopterVolume));
+        foreach (var s in kamikazeSources) sfxList.Add((s, kamikazeVolume));
+        foreach (var s in missileSources) sfxList.Add((s, missileVolume));
+        foreach (var s in flyBySources) sfxList.Add((s, flyByVolume));
+        foreach (var s in hitSources) sfxList.Add((s, hitVolume));
+        foreach (var s in explosionSources) sfxList.Add((s, explosionVolume));
+        foreach (var s in explosionBigSources) sfxList.Add((s, explosionBigVolume));
+        sfxList.Add((fireSource, fireVolume));
+        sfxList.Add((alarmSource, alarmVolume));
+        sfxList.Add((turretSource, turretVolume));
+        sfxList.Add((boatSource, boatVolume));
+        sfxList.Add((helicopterLoopSource, helicopterLoopVolume));
+
+        musicList.Clear();
+        musicList.Add((menuMusicSource, menuMusicVolume));
+        musicList.Add((inGameMusicSource, inGameMusicVolume));
+        musicList.Add((inGameMusic2Source, inGameMusic2Volume));
+    }
+
+    // --- Menus and results ---
+
+    public void Swoosh1Play() => swoosh1Source.Play();
+    public void Swoosh2Play() => swoosh2Source.Play();
+    public void LevelUpPlay() => levelUpSource.Play();
+    public void LevelUpStop() => levelUpSource.Stop();
+    public void RankUpPlay() => rankUpSource.Play();
+    public void RankUpStop() => rankUpSource.Stop();
+    // Purchases can follow each other faster than the till's ring lasts.
+    public void BuyPlay() => NextInTurn(buySources, ref buySourceIndex).Play();
+    public void BuyStop() => StopAll(buySources);
+    public void RepairPlay() => repairSource.Play();
+    public void RepairStop() => repairSource.Stop();
+    public void HighScorePlay() => highScoreSource.Play();
+    public void HighScoreStop() => highScoreSource.Stop();
 
     // --- The player's engine ---
 
@@ -155,13 +318,13 @@ public class AudioManager : Behaviour
     public void FireSetIntensity(float intensity)
     {
         fireIntensity = intensity;
-        fireSource.volume = sfxVolume * fireVolume * intensity;
+        fireSource.volume = _sfxVolume * fireVolume * intensity;
     }
 
     public void AlarmSetIntensity(float intensity)
     {
         alarmIntensity = intensity;
-        alarmSource.volume = sfxVolume * alarmVolume * intensity;
+        alarmSource.volume = _sfxVolume * alarmVolume * intensity;
     }
 
     public void FirePlay() => fireSource.Play();
@@ -243,6 +406,10 @@ public class AudioManager : Behaviour
     public void BoatAddCoeff(float coeff) => boatCoeff = MathF.Min(1f, MathF.Max(boatCoeff, coeff));
     public void HelicopterLoopAddCoeff(float coeff) => helicopterLoopCoeff = MathF.Min(1f, MathF.Max(helicopterLoopCoeff, coeff));
 
+    public void TurretPlay() => turretSource.Play();
+    public void BoatPlay() => boatSource.Play();
+    public void HelicopterLoopPlay() => helicopterLoopSource.Play();
+
     public void TurretStop()
     {
         turretSource.Stop();
@@ -261,8 +428,16 @@ public class AudioManager : Behaviour
         helicopterLoopCoeff = oldhelicopterLoopCoeff = 0f;
     }
 
+    bool _musicPrepared;
+
     protected override void Update()
     {
+        // The music is made in the background once the first frame is on screen.
+        if (!_musicPrepared && Time.frameCount > 1)
+        {
+            _musicPrepared = true;
+            Sounds.PrepareMusic();
+        }
         float dt = Time.deltaTime;
         elapsedTimeSinceLastCoinPick += dt;
         flyByTotalTimer += dt;
@@ -283,7 +458,7 @@ public class AudioManager : Behaviour
     void MixHum(AudioSource source, float baseVolume, ref float coeff, ref float oldCoeff, float dt)
     {
         float m = MathF.Max(oldCoeff, coeff);
-        if (source != null) source.volume = m * sfxVolume * baseVolume;
+        if (source != null) source.volume = m * _sfxVolume * baseVolume;
         oldCoeff = MathF.Max(0f, m - 2f * dt);
         coeff = 0f;
     }
@@ -338,14 +513,92 @@ public class AudioManager : Behaviour
         inGameMusicSource.Stop();
         if (inGameMusicClips.Count > 0)
             inGameMusicSource.clip = inGameMusicClips[Rand.Range(0, inGameMusicClips.Count)];
-        inGameMusicSource.Play();
+        PlayMusic(inGameMusicSource);
     }
 
     public void InGameMusicStop() => inGameMusicSource.Stop();
-    public void MenuMusicPlay() => menuMusicSource.Play();
+    public void MenuMusicPlay() => PlayMusic(menuMusicSource);
     public void MenuMusicStop() => menuMusicSource.Stop();
-    public void InGameMusic2Play() => inGameMusic2Source.Play();
+    public void InGameMusic2Play() => PlayMusic(inGameMusic2Source);
+
+    // Music asked for while the window is in the background waits, paused, for it to come back.
+    static void PlayMusic(AudioSource source)
+    {
+        source.Play();
+        if (!Application.isFocused) source.Pause();
+    }
     public void InGameMusic2Stop() => inGameMusic2Source.Stop();
+
+    /// <summary>Fades the menu music out on real time, so that it fades while the game is paused too.</summary>
+    public void FadeOutMenuMusic()
+    {
+        StopRoutine(_fadeOutMenu);
+        _fadeOutMenu = StartRoutine(FadeOutMenu());
+    }
+
+    // The source keeps playing at the faded volume until it is stopped.
+    IEnumerator FadeOutMenu()
+    {
+        menuMusicFadeOutVolume = menuMusicSource.volume;
+        while (menuMusicFadeOutVolume > 0.02f)
+        {
+            yield return null;
+            menuMusicFadeOutVolume = MathF.Max(0f, menuMusicFadeOutVolume - 2f * Time.unscaledDeltaTime);
+            menuMusicSource.volume = menuMusicFadeOutVolume;
+        }
+    }
+
+    /// <summary>Stops the effects, the music, or both; the music goes on under a paused run.</summary>
+    public void StopAll(bool stopSfx, bool stopMusic)
+    {
+        if (stopSfx)
+        {
+            swoosh1Source.Stop();
+            swoosh2Source.Stop();
+            BossKillStop();
+            LevelUpStop();
+            RankUpStop();
+            PowerUpPickStop();
+            ShieldOffStop();
+            RepairStop();
+            SpeedStop();
+            HighScoreStop();
+            BuyStop();
+            PlaneAmmoFireStop();
+            FuelPickStop();
+            CoinPickStop();
+            GemPickStop();
+            AirplaneStop();
+            HelicopterStop();
+            KamikazeStop();
+            MissileStop();
+            FlyByStop();
+            HitStop();
+            ExplosionStop();
+            ExplosionBigStop();
+            FireStop();
+            AlarmStop();
+            TurretStop();
+            BoatStop();
+            HelicopterLoopStop();
+        }
+        if (stopMusic)
+        {
+            MenuMusicStop();
+            InGameMusicStop();
+            InGameMusic2Stop();
+        }
+    }
+
+    // A window in the background is silent: the music waits where it was and goes on on return.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        foreach (var (source, _) in musicList)
+        {
+            if (focused) source.UnPause();
+            else source.Pause();
+        }
+    }
 
     // --- Boss fights ---
 
@@ -396,8 +649,8 @@ public class AudioManager : Behaviour
         // The synthesized sound for this source; silence named after the source if none is made.
         source.clip ??= Sounds.ForSource(childName) ?? new AudioClip(childName, new float[loop ? 22050 : 8820]);
         source.loop = loop;
-        source.volume = (music ? musicVolume : sfxVolume) * baseVolume;
-        source.mute = music ? musicMute : sfxMute;
+        source.volume = (music ? _musicVolume : _sfxVolume) * baseVolume;
+        source.mute = music ? _musicMute : _sfxMute;
         return source;
     }
 

@@ -56,7 +56,7 @@ public static class GameBoot
                 return;
             }
             SaveManager.LoadLanguage();
-            new GameObject("Audio Manager").AddComponent<AudioManager>();
+            AudioManager.GetOrCreate();
             Globals.InitializeSettings();
             host.scenes.LoadNow(scene);
         }

@@ -9,10 +9,12 @@ public static class SaveManager
 {
     // Settings: sound, graphics quality and the control scheme.
 
-    // Kept on the audio manager, which only exists once its scene does.
+    // Kept on the audio manager; set through its properties so that every source follows.
     private static readonly StoredFields<AudioManager> Sound = new StoredFields<AudioManager>()
-        .Bool(SaveConstants.sfxMute, a => a.sfxMute, (a, v) => a.sfxMute = v, false)
-        .Float(SaveConstants.sfxVolume, a => a.sfxVolume, (a, v) => a.sfxVolume = v, 1f);
+        .Bool(SaveConstants.musicMute, a => a.MusicMute, (a, v) => a.MusicMute = v, false)
+        .Bool(SaveConstants.sfxMute, a => a.SfxMute, (a, v) => a.SfxMute = v, false)
+        .Float(SaveConstants.musicVolume, a => a.MusicVolume, (a, v) => a.MusicVolume = Math.Clamp(v, 0f, 1f), 1f)
+        .Float(SaveConstants.sfxVolume, a => a.SfxVolume, (a, v) => a.SfxVolume = Math.Clamp(v, 0f, 1f), 1f);
 
     // Kept on Globals itself rather than on one of its records.
     private static readonly StoredFields<object?> Graphics = new StoredFields<object?>()
@@ -245,6 +247,6 @@ public static class SaveManager
     /// <summary>03:00 of today's local date, when the daily awards first fall due.</summary>
     public static DateTime TodayAtThree() => DateTime.SpecifyKind(Clock.Today, DateTimeKind.Local).AddHours(3);
 
-    // The sound settings live on the audio manager; before its scene exists there is nothing to load into.
-    private static AudioManager? FindAudioManager() => GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
+    // The sound settings live on the audio manager, made by the first scene.
+    private static AudioManager? FindAudioManager() => AudioManager.Find();
 }

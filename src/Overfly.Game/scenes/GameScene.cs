@@ -46,7 +46,7 @@ public static class GameScene
         SaveMeUi.Build(uiRoot, gameManager.AddComponent<SaveMeManager>());
         GameOverUi.Build(uiRoot, gameManager.AddComponent<GameOverManager>());
 
-        new GameObject("Audio Manager").AddComponent<AudioManager>();
+        AudioManager.GetOrCreate();
         new GameObject("Input Manager").AddComponent<InGameInputManager>();
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };

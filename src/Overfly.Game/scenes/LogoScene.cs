@@ -14,6 +14,8 @@ public static class LogoScene
     public static void Build()
     {
         FlowLook.CreateCamera();
+        // The app's one audio manager starts here, in the game's first scene, and lives on.
+        AudioManager.GetOrCreate();
         var root = Widgets.CreateRoot().transform;
         FlowLook.CreateBackdrop(root);
 

@@ -3,8 +3,8 @@ using Overfly.Platform.UI;
 namespace Overfly;
 
 /// <summary>
-/// "mainScene", opened once at start-up: the persistent "Audio Manager" (first, so that the
-/// settings loaded by the main manager reach it) and "Main Manager" with the pools, the plane
+/// "mainScene", opened once at start-up: the persistent "Audio Manager" (there before the
+/// settings loaded by the main manager, so that they reach it) and "Main Manager" with the pools, the plane
 /// catalogue and the mission catalogue, over the loading screen that keeps the hint up.
 /// </summary>
 public static class MainScene
@@ -21,7 +21,8 @@ public static class MainScene
         var percent = Widgets.Find<UILabel>(SceneLoader.PercentLabelName, includeInactive: true);
         if (percent != null) percent.text = ((int)(StartUpBarShare * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
-        new GameObject("Audio Manager").AddComponent<AudioManager>();
+        // Made by the logo scene; here only when the main scene is the first one opened.
+        AudioManager.GetOrCreate();
 
         var main = new GameObject("Main Manager");
         main.AddComponent<MainManager>();

@@ -29,7 +29,7 @@ public static class MenuScene
     {
         BuildWorld(host);
 
-        new GameObject("Audio Manager").AddComponent<AudioManager>();
+        AudioManager.GetOrCreate();
 
         // The controller's object comes first so that the buttons can bind to its components;
         // every Awake runs once the whole scene is built.

@@ -76,7 +76,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Called by backends that do not track the end of a clip themselves.</summary>
     public void AdvancePlayhead(float realSeconds)
     {
-        if (!playing || paused || clip == null) return;
+        // A clip still being made holds its source at the start until it is ready.
+        if (!playing || paused || clip == null || !clip.isReady) return;
         time += realSeconds * MathF.Abs(_pitch);
         if (time >= clip.length)
         {

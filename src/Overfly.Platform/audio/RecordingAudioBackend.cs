@@ -20,6 +20,16 @@ public sealed class RecordingAudioBackend : SilentAudioBackend
     private readonly Dictionary<string, int> _playsBySource = new(256, StringComparer.Ordinal);
     private readonly Dictionary<string, int> _playsByBoth = new(64, StringComparer.Ordinal);
 
+    /// <summary>When set, every frame's sound is mixed into it (headless runs recorded to a file).</summary>
+    public AudioTape? tape;
+
+    public override void Update(GameHost host)
+    {
+        // Mixed from the playheads before they move on with this frame's time.
+        tape?.Mix(live, host.time.unscaledDeltaTime);
+        base.Update(host);
+    }
+
     public override void Play(AudioSource source)
     {
         base.Play(source);

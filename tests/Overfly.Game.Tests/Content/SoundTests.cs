@@ -28,8 +28,12 @@ public class SoundTests : HostedTest
         Assert.InRange(s[0], -0.02f, 0.02f);
         Assert.InRange(s[^1], -0.02f, 0.02f);
 
-        if (Sounds.IsLoop(name) && name.EndsWith("Music", StringComparison.Ordinal))
-            Assert.InRange(clip.length, 8f, 16.01f);
+        // A piece of music runs a minute or more before it repeats.
+        if (Sounds.IsMusic(name))
+        {
+            Assert.True(Sounds.IsLoop(name));
+            Assert.InRange(clip.length, 60f, 70f);
+        }
     }
 
     [Fact]

@@ -240,6 +240,31 @@ public class SaveManagerTests : PersistenceTestBase
     }
 
     [Fact]
+    public void The_music_settings_survive_a_restart_and_reach_every_source_when_loaded()
+    {
+        var audio = new GameObject("Audio Manager").AddComponent<AudioManager>();
+        audio.MusicMute = true;
+        audio.MusicVolume = 0.5f;
+        audio.SfxVolume = 0.25f;
+        SaveManager.SaveSettings();
+        Assert.Equal("g6d4h784fb", SaveConstants.musicVolume);
+
+        // A new start: the same store, a fresh audio manager at its defaults.
+        var store = h.host.preferences;
+        StartNewHost();
+        h.host.preferences = store;
+        var again = new GameObject("Audio Manager").AddComponent<AudioManager>();
+        Assert.False(again.menuMusicSource.mute);
+        SaveManager.LoadSettings();
+        Assert.True(again.MusicMute);
+        Assert.Equal(0.5f, again.MusicVolume);
+        Assert.All(again.musicList, e => Assert.True(e.source.mute));
+        Assert.Equal(0.5f * 0.4f, again.inGameMusicSource.volume, 5);
+        Assert.Equal(0.25f * 0.9f, again.explosionBigSources[1].volume, 5);
+        Assert.False(again.coinPickSource.mute);
+    }
+
+    [Fact]
     public void Plane_ratings_default_to_the_configuration_and_only_the_saved_plane_is_written()
     {
         var planes = Enumerable.Range(0, 15).Select(i =>

@@ -73,16 +73,40 @@ public sealed class StartUpFlowTests : HostedTest
     }
 
     [Fact]
+    public void One_audio_manager_made_by_the_logo_scene_serves_the_menu_and_the_run()
+    {
+        AgreeBeforehand();
+        Boot();
+        h.RunUntil(() => Active == SceneNames.LogoScene, 10, "the logo");
+        h.Step();
+        var audio = AudioManager.Find()!;
+        Assert.NotNull(audio);
+        h.RunUntil(() => Active == SceneNames.MenuScene, 600, "the menu");
+        Assert.Same(audio, AudioManager.Find());
+        Utility.StartGame();
+        h.RunUntil(() => Active == SceneNames.GameScene, 600, "the run");
+        h.Step(5);
+        Assert.Same(audio, AudioManager.Find());
+        Assert.Same(audio, GameObject.FindObjectOfType<AudioManager>());
+        Assert.Null(GameObject.Find("Audio Manager (duplicate)"));
+        Assert.True(audio.inGameMusicSource.isPlaying);
+    }
+
+    [Fact]
     public void The_settings_load_reaches_the_audio_manager_made_in_the_main_scene()
     {
         AgreeBeforehand();
         SaveHelper.SaveFloat(SaveConstants.sfxVolume, 0.25f);
         SaveHelper.SaveBool(SaveConstants.sfxMute, true);
+        SaveHelper.SaveFloat(SaveConstants.musicVolume, 0.5f);
         Boot();
         h.RunUntil(() => Active == SceneNames.MenuScene, 600, "the menu");
         var audio = GameObject.Find("Audio Manager")!.GetComponent<AudioManager>()!;
         Assert.Equal(0.25f, audio.sfxVolume);
         Assert.True(audio.sfxMute);
+        Assert.True(audio.coinPickSource.mute);
+        Assert.Equal(0.5f, audio.MusicVolume);
+        Assert.Equal(0.5f * 0.4f, audio.inGameMusicSource.volume, 5);
     }
 
     [Fact]

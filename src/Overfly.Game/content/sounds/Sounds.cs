@@ -3,11 +3,13 @@ namespace Overfly;
 /// <summary>
 /// The game's synthesized sounds: mono clips at 22050 Hz, made once on first use and shared.
 /// Each is registered as the asset "Sounds/" + its name. Loops (engines, hums, fire, alarm,
-/// music) repeat without a seam and start and end near silence.
+/// music) repeat without a seam and start and end near silence. The music pieces are a minute
+/// or more each, so they are made on worker threads and become playable when done; every other
+/// sound is made before the first frame.
 /// </summary>
 public static class Sounds
 {
-    private sealed record Recipe(string name, Func<float[]> make, bool loop);
+    private sealed record Recipe(string name, Func<float[]> make, bool loop, bool music = false);
 
     private static readonly Recipe[] s_recipes =
     {
@@ -19,9 +21,10 @@ public static class Sounds
         new(nameof(TurretHum), SoundEffects.TurretHum, true),
         new(nameof(BoatHum), SoundEffects.BoatHum, true),
         new(nameof(HelicopterLoop), SoundEffects.HelicopterLoop, true),
-        new(nameof(InGameMusic), SoundMusic.InGame, true),
-        new(nameof(BossMusic), SoundMusic.Boss, true),
-        new(nameof(MenuMusic), SoundMusic.Menu, true),
+        new(nameof(MenuMusic), SoundMusic.Menu, true, true),
+        new(nameof(InGameMusic), SoundMusic.InGame, true, true),
+        new(nameof(InGameMusicB), SoundMusic.InGameB, true, true),
+        new(nameof(BossMusic), SoundMusic.Boss, true, true),
         new(nameof(Explosion), SoundEffects.Explosion, false),
         new(nameof(ExplosionBig), SoundEffects.ExplosionBig, false),
         new(nameof(CoinPick), SoundEffects.CoinPick, false),
@@ -104,6 +107,11 @@ public static class Sounds
 
     public static bool IsLoop(string name) => Array.Exists(s_recipes, r => r.name == name && r.loop);
 
+    public static bool IsMusic(string name) => Array.Exists(s_recipes, r => r.name == name && r.music);
+
+    /// <summary>The pieces the in-game music picks from at random.</summary>
+    public static IEnumerable<AudioClip> InGameMusicClips => [InGameMusic, InGameMusicB];
+
     /// <summary>A clip by name, made on first use. Unknown names are a programming error.</summary>
     public static AudioClip Get(string name)
     {
@@ -113,6 +121,17 @@ public static class Sounds
         }
         var recipe = Array.Find(s_recipes, r => r.name == name)
             ?? throw new ArgumentException("No sound named " + name, nameof(name));
+        if (recipe.music)
+        {
+            // Made once, in the background: the lock only guards starting it.
+            lock (s_lock)
+            {
+                if (s_clips.TryGetValue(name, out var started)) return started;
+                var pending = AudioClip.InBackground(name, recipe.make, SoundSynth.Rate);
+                s_clips[name] = pending;
+                return pending;
+            }
+        }
         // Made outside the lock so that several clips can be made at once; a clip made twice
         // comes out the same, and the first one stored wins.
         var clip = new AudioClip(name, recipe.make(), SoundSynth.Rate);
@@ -124,18 +143,32 @@ public static class Sounds
         }
     }
 
+    /// <summary>
+    /// Starts making the music on worker threads, the menu's first; nothing waits for it. The
+    /// audio manager asks for this once the first frame is up, so that it costs the start nothing.
+    /// </summary>
+    public static void PrepareMusic()
+    {
+        foreach (var r in s_recipes)
+        {
+            if (r.music) Get(r.name).Prepare();
+        }
+    }
+
     /// <summary>The clip for a source of the audio manager, by the source's child name; null if none.</summary>
     public static AudioClip? ForSource(string sourceName) =>
         s_sources.TryGetValue(sourceName, out var clip) ? Get(clip) : null;
 
     /// <summary>
-    /// Makes every clip and registers each as "Sounds/" + name with the host. The clips are
+    /// Makes every effect and registers each clip as "Sounds/" + name with the host. The clips are
     /// pure computation, so they are made side by side on worker threads to keep start-up short;
-    /// nothing of the engine is touched until they are all done.
+    /// nothing of the engine is touched until they are all done. The music is registered as
+    /// clips still to be made (<see cref="PrepareMusic"/>).
     /// </summary>
     public static void Register(GameHost host)
     {
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(s_recipes, loadBalance: true), r => Get(r.name));
+        var effects = Array.FindAll(s_recipes, r => !r.music);
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(effects, loadBalance: true), r => Get(r.name));
         foreach (var r in s_recipes) host.resources.RegisterAsset("Sounds/" + r.name, Get(r.name));
     }
 
@@ -149,6 +182,7 @@ public static class Sounds
     public static AudioClip BoatHum => Get(nameof(BoatHum));
     public static AudioClip HelicopterLoop => Get(nameof(HelicopterLoop));
     public static AudioClip InGameMusic => Get(nameof(InGameMusic));
+    public static AudioClip InGameMusicB => Get(nameof(InGameMusicB));
     public static AudioClip BossMusic => Get(nameof(BossMusic));
     public static AudioClip MenuMusic => Get(nameof(MenuMusic));
 
