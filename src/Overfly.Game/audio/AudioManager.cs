@@ -614,27 +614,6 @@ public class AudioManager : Behaviour
     public void PlaneAmmoFirePlay() => PlayInTurn(planeAmmoFireSources, ref planeAmmoFireSourceIndex);
     public void PlaneAmmoFireStop() => StopAll(planeAmmoFireSources);
 
-    // --- Purchases and records ---
-
-    public float buyVolume = 1f;
-    public float repairVolume = 1f;
-    public float highScoreVolume = 1f;
-    public readonly List<AudioSource> buySources = new();
-    public int buySourceIndex;
-    AudioSource? _repairSource;
-    AudioSource? _highScoreSource;
-
-    // Made on first use: most runs buy nothing and set no record.
-    public void BuyPlay()
-    {
-        if (buySources.Count == 0) Collect(buySources, buyVolume, "Buy1", "Buy2");
-        NextInTurn(buySources, ref buySourceIndex).Play();
-    }
-
-    public void RepairPlay() => (_repairSource ??= Source("Repair", repairVolume, loop: false)).Play();
-
-    public void HighScorePlay() => (_highScoreSource ??= Source("HighScore", highScoreVolume, loop: false)).Play();
-
     // --- Helpers ---
 
     AudioSource Source(string childName, float baseVolume, bool loop, bool music = false)

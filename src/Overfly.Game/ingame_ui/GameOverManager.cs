@@ -260,17 +260,7 @@ public class GameOverManager : Behaviour
 
     // The audio manager outlives the scene: the wreck's fire and the run's hums must not follow
     // the player into the menu or the next run.
-    void StopRunSounds()
-    {
-        if (audioManager == null) return;
-        audioManager.FireStop();
-        audioManager.AlarmStop();
-        audioManager.InGameMusicStop();
-        audioManager.AirplaneStop();
-        audioManager.TurretStop();
-        audioManager.BoatStop();
-        audioManager.HelicopterLoopStop();
-    }
+    void StopRunSounds() => audioManager?.StopAll(stopSfx: true, stopMusic: true);
 
     /// <summary>The window closes mid-run: the run's coins, purchases and armor are kept as Home keeps them.</summary>
     protected override void OnApplicationQuit() => SaveRunRecords(withSettings: true);

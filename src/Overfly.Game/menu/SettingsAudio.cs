@@ -10,28 +10,28 @@ public static class SettingsAudio
 
     public static float MusicVolume
     {
-        get => Audio?.musicVolume ?? 1f;
-        set { if (Audio is { } a) a.musicVolume = Math.Clamp(value, 0f, 1f); }
+        get => Audio?.MusicVolume ?? 1f;
+        set { if (Audio is { } a) a.MusicVolume = Math.Clamp(value, 0f, 1f); }
     }
 
     public static float SfxVolume
     {
-        get => Audio?.sfxVolume ?? 1f;
-        set { if (Audio is { } a) a.sfxVolume = Math.Clamp(value, 0f, 1f); }
+        get => Audio?.SfxVolume ?? 1f;
+        set { if (Audio is { } a) a.SfxVolume = Math.Clamp(value, 0f, 1f); }
     }
 
     public static bool MusicMute
     {
-        get => Audio?.musicMute ?? false;
-        set { if (Audio is { } a) a.musicMute = value; }
+        get => Audio?.MusicMute ?? false;
+        set { if (Audio is { } a) a.MusicMute = value; }
     }
 
     public static bool SfxMute
     {
-        get => Audio?.sfxMute ?? false;
-        set { if (Audio is { } a) a.sfxMute = value; }
+        get => Audio?.SfxMute ?? false;
+        set { if (Audio is { } a) a.SfxMute = value; }
     }
 
-    /// <summary>The start curtain's fade of the menu music; the loading of the run stops it in any case.</summary>
-    public static void FadeOutMenuMusic() { }
+    /// <summary>The start curtain's fade of the menu music, on real time.</summary>
+    public static void FadeOutMenuMusic() => Audio?.FadeOutMenuMusic();
 }
