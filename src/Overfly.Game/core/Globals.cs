@@ -64,6 +64,7 @@ public static class Globals
         GameContent.autoPilot = false;
         MainManager.isJoystickConnected = false;
         MenuGlobals.ResetForTests();
+        GamePause.ResetForTests();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.

@@ -41,6 +41,10 @@ public static class GameScene
         landscape.AddComponent<HandicapHandler>();
         landscape.AddComponent<ItemHandler>();
         PowerUpHud.Build();
+        // Over the power-mode cards and the boss panel, so that the dimming covers them.
+        InGameHud.Build();
+        EventBannerUi.Build(GameObject.Find("UI Root")!.transform);
+        MessageBoxUi.Build(GameObject.Find("UI Root")!.transform, "Game Manager");
 
         new GameObject("Audio Manager").AddComponent<AudioManager>();
         new GameObject("Input Manager").AddComponent<InGameInputManager>();
