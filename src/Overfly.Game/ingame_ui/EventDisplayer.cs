@@ -44,6 +44,7 @@ public class EventDisplayer : Behaviour
     protected override void Start()
     {
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
+        audioManager?.PrepareRunCues();
         var world = World.Current;
         panel = world.FindIncludingInactive(EventBannerUi.Banner);
         imgOk = world.FindIncludingInactive(EventBannerUi.OkPicture);

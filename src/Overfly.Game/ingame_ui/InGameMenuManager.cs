@@ -37,6 +37,7 @@ public partial class InGameMenuManager : Behaviour
         // A run starts with nothing holding it.
         GamePause.Clear();
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
+        audioManager?.PrepareRunCues();
         inputManager = GameObject.Find("Input Manager")?.GetComponent<InGameInputManager>();
         messageBoxManager = GetComponent<MessageBoxManager>();
         landscapeManager = GameObject.Find("Landscape Manager")?.GetComponent<LandscapeManager>();

@@ -45,6 +45,13 @@ public static class RunSounds
             }
         }
 
+        /// <summary>Makes the cue sources now, so that a run creates nothing once it is under way.</summary>
+        public void PrepareRunCues()
+        {
+            Effect(audio, "Swoosh2");
+            Effect(audio, "HighScore");
+        }
+
         public void Swoosh2Play() => Effect(audio, "Swoosh2").Play();
 
         public void HighScorePlay() => Effect(audio, "HighScore").Play();
