@@ -15,7 +15,12 @@ public partial class InGameMenuManager
         panelBossTutorialRight?.SetActive(false);
     }
 
-    private void ShowTutorial(ref bool shown, string text) => messageBoxManager.ShowTutorialOnce(ref shown, text);
+    private void ShowTutorial(ref bool shown, string text)
+    {
+        messageBoxManager.ShowTutorialOnce(ref shown, text);
+        // The run stops at once, not a frame later.
+        UpdateMessageBoxPause();
+    }
 
     /// <summary>One steering tutorial at a time, each after the one before has been answered.</summary>
     public void UpdateMoveTutorials()
