@@ -92,20 +92,31 @@ public static class InGameHud
         var t = right.transform;
 
         Pill(t, "imgInGameScoreBack", -8f - PillHeight * 0.5f + 4f, 118f, PillHeight + 8f);
-        Widgets.CreateLabel(t, "lblInGameScore", "0", new Vector2(-24f, -30f), 40f, MenuStyle.Text, TextAlignment.Right, 3);
+        Number(t, "lblInGameScore", new Vector2(-24f, -30f), 40f, MenuStyle.Text);
 
         Pill(t, "imgInGameCoinBack", -100f, 105f, PillHeight);
         Widgets.CreateIcon(t, "imgInGameCoin", UiIcons.Coin, new Vector2(-105f + 28f, -100f), 30f, MenuStyle.Coin, 3);
-        Widgets.CreateLabel(t, "lblInGameCoin", "0", new Vector2(-24f, -100f), MenuStyle.Body + 4f, MenuStyle.Coin, TextAlignment.Right, 3);
+        Number(t, "lblInGameCoin", new Vector2(-24f, -100f), MenuStyle.Body + 4f, MenuStyle.Coin);
         Widgets.CreateLabel(t, "lblInGameCoinMultiplier", "", new Vector2(-105f - 16f, -100f), MenuStyle.Caption, MenuStyle.Coin, TextAlignment.Right, 3, outline: true);
 
         Pill(t, "imgInGameGemBack", -164f, 105f, PillHeight);
         Widgets.CreateIcon(t, "imgInGameGem", UiIcons.Gem, new Vector2(-105f + 28f, -164f), 30f, MenuStyle.Gem, 3);
-        Widgets.CreateLabel(t, "lblInGameGem", "0", new Vector2(-24f, -164f), MenuStyle.Body + 4f, MenuStyle.Gem, TextAlignment.Right, 3);
+        Number(t, "lblInGameGem", new Vector2(-24f, -164f), MenuStyle.Body + 4f, MenuStyle.Gem);
 
         Badge(t, "imgInGameScoreDouble", "x2", new Color(0.1f, 0.55f, 0.6f, 1f));
         Badge(t, "imgInGameScoreHalf", "1/2", new Color(0.6f, 0.12f, 0.16f, 1f));
         Badge(t, "imgInGameScoreBoost", "+5", MenuStyle.AccentDeep);
+    }
+
+    private static void Number(Transform parent, string name, Vector2 position, float fontSize, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(position.X, position.Y, 0f);
+        var number = go.AddComponent<HudNumber>();
+        number.fontSize = fontSize;
+        number.color = color;
+        number.depth = 3;
+        number.Build();
     }
 
     // Grows to the left from the panel's right edge, as the number gets longer.

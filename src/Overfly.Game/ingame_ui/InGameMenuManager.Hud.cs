@@ -26,7 +26,8 @@ public partial class InGameMenuManager
     public GameObject? joystick, joystickBorder, joystickLeftRight, joystickUpDown;
     public UIProgressBar? healthProg, armorProg, fuelProg;
     public MenuItemTweener? panelInGameLeft, panelInGameRight;
-    public UILabel? lblInGameScore, lblInGameCoin, lblInGameGem, lblFuelWarning, lblInGameCoinMultiplier, lblHighScore;
+    public HudNumber? lblInGameScore, lblInGameCoin, lblInGameGem;
+    public UILabel? lblFuelWarning, lblInGameCoinMultiplier, lblHighScore;
     public UISprite? imgInGameScoreBack, imgInGameCoinBack, imgInGameGemBack;
     public GameObject? imgInGameScoreBoost, imgInGameScoreDouble, imgInGameScoreHalf;
     private Transform? _coinIcon, _gemIcon;
@@ -60,9 +61,9 @@ public partial class InGameMenuManager
 
         panelInGameLeft = FindWidget<MenuItemTweener>("panelInGameLeft");
         panelInGameRight = FindWidget<MenuItemTweener>("panelInGameRight");
-        lblInGameScore = FindWidget<UILabel>("lblInGameScore");
-        lblInGameCoin = FindWidget<UILabel>("lblInGameCoin");
-        lblInGameGem = FindWidget<UILabel>("lblInGameGem");
+        lblInGameScore = FindWidget<HudNumber>("lblInGameScore");
+        lblInGameCoin = FindWidget<HudNumber>("lblInGameCoin");
+        lblInGameGem = FindWidget<HudNumber>("lblInGameGem");
         imgInGameScoreBack = FindWidget<UISprite>("imgInGameScoreBack");
         imgInGameCoinBack = FindWidget<UISprite>("imgInGameCoinBack");
         imgInGameGemBack = FindWidget<UISprite>("imgInGameGemBack");
@@ -223,7 +224,7 @@ public partial class InGameMenuManager
         if (lblInGameScore != null)
         {
             lblInGameScore.SetNumber((long)stats.score);
-            int n = lblInGameScore.text.Length;
+            int n = lblInGameScore.length;
             if (n != lastScoreTextLength)
             {
                 lastScoreTextLength = n;
@@ -244,11 +245,11 @@ public partial class InGameMenuManager
 
     public static float CountBackWidth(int textLength) => 15f * textLength + 90f;
 
-    private static void WriteCount(UILabel? label, int value, ref int lastLength, UISprite? back, Transform? icon, UILabel? beside)
+    private static void WriteCount(HudNumber? label, int value, ref int lastLength, UISprite? back, Transform? icon, UILabel? beside)
     {
         if (label == null) return;
         label.SetNumber(value);
-        int n = label.text.Length;
+        int n = label.length;
         if (n == lastLength) return;
         lastLength = n;
         float width = CountBackWidth(n);

@@ -47,9 +47,9 @@ public sealed class InGameMenuTests : GameSceneTest
     {
         Open();
         HoldFigures(score, coins: 12345, gems: 7);
-        Assert.Equal(shown, Widgets.Find<UILabel>("lblInGameScore")!.text);
+        Assert.Equal(shown, Widgets.Find<HudNumber>("lblInGameScore")!.text);
         Assert.Equal(width, Widgets.Find<UISprite>("imgInGameScoreBack")!.width);
-        Assert.Equal("12,345", Widgets.Find<UILabel>("lblInGameCoin")!.text);
+        Assert.Equal("12,345", Widgets.Find<HudNumber>("lblInGameCoin")!.text);
         Assert.Equal(15f * 6 + 90f, Widgets.Find<UISprite>("imgInGameCoinBack")!.width);
         Assert.Equal(15f * 1 + 90f, Widgets.Find<UISprite>("imgInGameGemBack")!.width);
     }
