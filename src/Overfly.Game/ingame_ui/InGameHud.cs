@@ -39,7 +39,7 @@ public static class InGameHud
 
         Widgets.CreateLabel(root, "lblHighScore", Localization.Get("HudNewHighScore"), new Vector2(0f, 40f), 64f, MenuStyle.Coin, TextAlignment.Center, DepthHud + 5, outline: true);
         var countdown = Widgets.CreatePanel(root, "panelCountdown", DepthCountdown);
-        Widgets.CreateLabel(countdown.transform, "lblCountdown", "3", new Vector2(0f, 40f), 120f, MenuStyle.Text, TextAlignment.Center, 0, outline: true);
+        Widgets.CreateLabel(countdown.transform, "lblCountdown", "3", new Vector2(0f, 40f), 150f, MenuStyle.Text, TextAlignment.Center, 0, outline: true);
 
         BuildBossPicture(root, "panelBossTutorialLeft", -0.25f);
         BuildBossPicture(root, "panelBossTutorialRight", 0.25f);
