@@ -269,6 +269,16 @@ public partial class InGameMenuManager
         Utility.StartGame();
     }
 
+    // The window closed mid-run: what Home would save, without leaving (the store is written after).
+    protected override void OnApplicationQuit()
+    {
+        KeepArmorWear();
+        SaveManager.SavePlaneStats(Globals.selectedPlane.index);
+        SaveManager.SaveSettings();
+        SaveManager.SaveActiveMissions();
+        SaveManager.SavePlayerStats();
+    }
+
     // The armor lost in the run stays lost until it is repaired in the garage.
     private void KeepArmorWear()
     {

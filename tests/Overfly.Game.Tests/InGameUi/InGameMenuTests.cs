@@ -280,6 +280,19 @@ public sealed class InGameMenuTests : GameSceneTest
     }
 
     [Fact]
+    public void Closing_the_window_mid_run_keeps_the_runs_records_for_the_last_save()
+    {
+        Open();
+        Globals.selectedPlane.currentArmor = 31.9f;
+        Globals.playerStats.totalCoins = 555;
+        GameBoot.Shutdown(h.host);
+        Globals.playerStats.totalCoins = 0;
+        SaveManager.LoadPlayerStats();
+        Assert.Equal(555, Globals.playerStats.totalCoins);
+        Assert.Equal(31, AirplaneManager.Find()!.airplanePrefs[Globals.selectedPlane.index].currentArmor);
+    }
+
+    [Fact]
     public void The_music_and_sound_switches_swap_and_mute()
     {
         Open();
