@@ -56,10 +56,11 @@ public sealed class HudNumber : Behaviour
         }
     }
 
-    public void SetNumber(long value)
+    /// <summary>Shows the number; true when it changed.</summary>
+    public bool SetNumber(long value)
     {
         string separator = CultureInfo.CurrentCulture.NumberFormat.NumberGroupSeparator;
-        if (_hasValue && value == _value && ReferenceEquals(separator, _separator)) return;
+        if (_hasValue && value == _value && ReferenceEquals(separator, _separator)) return false;
         if (!ReferenceEquals(separator, _separator) || _digitWidth == 0f) Measure(separator);
         _hasValue = true;
         _value = value;
@@ -97,6 +98,7 @@ public sealed class HudNumber : Behaviour
             if (!slot.gameObject.activeSelf) slot.gameObject.SetActive(true);
         }
         width = x;
+        return true;
     }
 
     private void Measure(string separator)

@@ -245,10 +245,17 @@ public partial class InGameMenuManager
 
     public static float CountBackWidth(int textLength) => 15f * textLength + 90f;
 
+    public const float CountPop = 1.3f;
+
     private static void WriteCount(HudNumber? label, int value, ref int lastLength, UISprite? back, Transform? icon, UILabel? beside)
     {
         if (label == null) return;
-        label.SetNumber(value);
+        var t = label.transform;
+        // A pickup makes its number jump, then settle back.
+        bool changed = label.SetNumber(value) && value > 0;
+        float s = changed ? CountPop : 1f + (t.localScale.X - 1f) * MathF.Exp(-12f * Time.deltaTime);
+        if (s - 1f < 0.001f) s = 1f;
+        if (s != t.localScale.X) t.localScale = new Vector3(s, s, 1f);
         int n = label.length;
         if (n == lastLength) return;
         lastLength = n;
