@@ -37,13 +37,15 @@ public sealed class HeadlessRunEndTests
     public void A_player_who_declines_the_save_me_reaches_the_game_over_panel_before_the_offer_would_have_run_out()
     {
         string file = Path.GetTempFileName();
+        string dir = Path.Combine(Path.GetTempPath(), "overfly-run-end-" + Guid.NewGuid().ToString("N"));
         // As a new process would: no built-in pilot left switched on by an earlier run, no records.
         Overfly.Globals.ResetForTests();
         try
         {
             File.WriteAllText(file, Script);
+            SeenEveryTutorial(dir);
             var stdout = new StringWriter();
-            int code = Program.Run(["--headless", "--input", file, "--frames", "1120"], stdout, new StringWriter());
+            int code = Program.Run(["--headless", "--input", file, "--frames", "1120", "--data-dir", dir], stdout, new StringWriter());
             Assert.Equal(Program.ExitOk, code);
             using var summary = JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]);
             var root = summary.RootElement;
@@ -59,8 +61,27 @@ public sealed class HeadlessRunEndTests
         finally
         {
             File.Delete(file);
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
             // The game's statics outlive a run in this process; the next start must find them fresh.
             Overfly.Globals.ResetForTests();
         }
+    }
+
+    // A profile that has been through every tutorial, so that none pauses the scripted run.
+    private static void SeenEveryTutorial(string dir)
+    {
+        using var store = new Overfly.Platform.Storage.FilePreferences(dir);
+        using (new Overfly.Platform.GameHost(new Overfly.Platform.HostOptions { preferences = store }))
+        {
+            var tutorials = new Overfly.TutorialManager();
+            foreach (var field in typeof(Overfly.TutorialManager).GetFields())
+            {
+                if (field.FieldType == typeof(bool) && field.Name.StartsWith("shown", StringComparison.Ordinal)) field.SetValue(tutorials, true);
+            }
+            Overfly.Globals.tutorialManager = tutorials;
+            Overfly.SaveManager.SaveTutorialManager();
+            Assert.True(store.Save());
+        }
+        Overfly.Globals.ResetForTests();
     }
 }

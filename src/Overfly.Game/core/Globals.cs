@@ -77,6 +77,7 @@ public static class Globals
         MenuRedPointManager.completedActiveMissions = null;
         RunCounters.Reset();
         RevivalVideo.Reset();
+        GamePause.ResetForTests();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.

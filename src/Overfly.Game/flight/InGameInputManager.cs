@@ -29,6 +29,10 @@ public class InGameInputManager : Behaviour
     public float screenHeight;
     public float xDiff;
     public float yDiff;
+    /// <summary>The finger holding the stick, or -1.</summary>
+    public int joystickFingerId = -1;
+    // Fingers (by id, up to 31) that began on an interface button; they steer nothing until lifted.
+    private int _uiFingers;
 
     protected override void Awake() => ReadScreen();
 
@@ -48,6 +52,11 @@ public class InGameInputManager : Behaviour
         return half == ScreenHalf.ScreenLeft ? pos.X < screenWidth * 0.5f : pos.X >= screenWidth * 0.5f;
     }
 
+    private static int FingerBit(int fingerId) => fingerId is >= 0 and < 31 ? 1 << fingerId : 0;
+
+    private static bool PressesInterface(Vector2 position) =>
+        GameHost.HasCurrent && Overfly.Platform.UI.UiSystem.For(GameHost.Current).HitTest(position) != null;
+
     protected override void Update()
     {
         if (Screen.width != screenWidth || Screen.height != screenHeight)
@@ -62,40 +71,50 @@ public class InGameInputManager : Behaviour
         for (int i = 0; i < count; i++)
         {
             var touch = Input.GetTouch(i);
+            int bit = FingerBit(touch.fingerId);
             if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _uiFingers &= ~bit;
+                if (touch.fingerId == joystickFingerId) joystickFingerId = -1;
                 continue;
+            }
+            // A press on a button of the interface (the pause button) belongs to it, not to the plane.
+            if (touch.phase == TouchPhase.Began && PressesInterface(touch.position)) _uiFingers |= bit;
+            if ((_uiFingers & bit) != 0)
+                continue;
+            if (touch.fingerId == joystickFingerId)
+            {
+                // The thumb that holds the stick keeps it wherever it slides.
+                if (touch.phase == TouchPhase.Moved)
+                {
+                    xDiff = touch.position.X - screenJoystickStartPoint.X;
+                    yDiff = touch.position.Y - screenJoystickStartPoint.Y;
+                    horizontalAxis = xDiff / screenHeight;
+                    verticalAxis = yDiff / screenHeight;
+                }
+                screenJoystickTouched = true;
+                joystickHeld = true;
+                continue;
+            }
             if (!IsPositionInJoystickSide(touch.position))
             {
                 fireHeld = true;
                 continue;
             }
-            switch (touch.phase)
+            // Only a finger that lands on the joystick half takes the stick: one sliding in from
+            // the fire half, or a second finger while the stick is held, does not.
+            if (touch.phase == TouchPhase.Began && joystickFingerId < 0)
             {
-                case TouchPhase.Began:
-                    // A second finger landing on the joystick half must not move its centre.
-                    if (screenJoystickTouched)
-                        break;
-                    screenJoystickTouched = true;
-                    screenJoystickStartPoint = new Vector3(touch.position.X, touch.position.Y, 0f);
-                    joystickHeld = true;
-                    break;
-                case TouchPhase.Moved:
-                    xDiff = touch.position.X - screenJoystickStartPoint.X;
-                    yDiff = touch.position.Y - screenJoystickStartPoint.Y;
-                    horizontalAxis = xDiff / screenHeight;
-                    verticalAxis = yDiff / screenHeight;
-                    screenJoystickTouched = true;
-                    joystickHeld = true;
-                    break;
-                case TouchPhase.Stationary:
-                    screenJoystickTouched = true;
-                    joystickHeld = true;
-                    break;
+                joystickFingerId = touch.fingerId;
+                screenJoystickTouched = true;
+                screenJoystickStartPoint = new Vector3(touch.position.X, touch.position.Y, 0f);
+                joystickHeld = true;
             }
         }
 
         if (!joystickHeld)
         {
+            joystickFingerId = -1;
             // The released stick glides back to the centre rather than snapping.
             screenJoystickTouched = false;
             horizontalAxis = Mathf.Lerp(horizontalAxis, 0f, t * returnDamping);

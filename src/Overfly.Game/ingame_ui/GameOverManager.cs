@@ -84,8 +84,6 @@ public class GameOverManager : Behaviour
         float now = Time.realtimeSinceStartup;
         float dt = now - _lastRealTime;
         _lastRealTime = now;
-        // The in-run buttons' lock; the in-run HUD takes this over when it advances the lock itself.
-        MenuGlobals.UpdateButtonLock(dt);
         FadeDimming(dt);
 
         if (isSettled && Input.backKeyDown) OnGameOverHomeClicked();

@@ -1,15 +1,82 @@
+using Overfly.Platform.UI;
+
 namespace Overfly;
 
+public enum ScoreGUIMode
+{
+    Half = 0,
+    Double = 1,
+    None = 2,
+}
+
 /// <summary>
-/// The in-run interface on "Game Manager". At the end of a player's run it hands over to the
-/// save-me offer and the game-over panel; a run of the built-in pilot starts again by itself
-/// after a short wait, through the loading scene.
+/// The in-run interface on "Game Manager": the HUD, the dimming behind panels, the pause menu
+/// and its countdown, the back key, the tutorials the run teaches itself, and the end of a run.
+/// At the end of a player's run it hands over to the save-me offer and the game-over panel; a run
+/// of the built-in pilot starts again by itself after a short wait, through the loading scene.
 /// </summary>
-public class InGameMenuManager : Behaviour
+public partial class InGameMenuManager : Behaviour
 {
     public const string GameSceneName = SceneNames.GameScene;
     // Long enough to watch the wreck burn before the run is left.
     public const float RestartDelay = 3f;
+
+    public AudioManager? audioManager;
+    public InGameInputManager? inputManager;
+    public MessageBoxManager? messageBoxManager;
+    public LandscapeManager? landscapeManager;
+    public IReadOnlyList<AirplanePrefs>? airplanePrefs;
+    public float lastRealTime;
+    public bool oldMessageBoxActive;
+    public float garbageCollectorTimer;
+
+    protected override void Awake()
+    {
+        Globals.screenManager.InitializeScreen();
+        lastRealTime = Time.realtimeSinceStartup;
+        // A run starts with nothing holding it.
+        GamePause.Clear();
+        audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
+        inputManager = GameObject.Find("Input Manager")?.GetComponent<InGameInputManager>();
+        messageBoxManager = GetComponent<MessageBoxManager>();
+        landscapeManager = GameObject.Find("Landscape Manager")?.GetComponent<LandscapeManager>();
+        airplanePrefs = AirplaneManager.Find()?.airplanePrefs;
+        FindHud();
+        FindPauseMenu();
+        FindBossTutorials();
+    }
+
+    protected override void Start()
+    {
+        MoveHudIn();
+    }
+
+    protected override void Update()
+    {
+        float now = Time.realtimeSinceStartup;
+        float dt = now - lastRealTime;
+
+        UpdateMessageBoxPause();
+        MenuGlobals.UpdateButtonLock(dt);
+        FollowScreenSize();
+        UpdateTransparentBackgrounds(dt);
+        lastRealTime = now;
+        UpdateMoveTutorials();
+        if (Input.backKeyDown) OnBackKey();
+    }
+
+    protected override void FixedUpdate()
+    {
+        UpdateJoystick();
+        UpdateRightPanel();
+        UpdateWarnings();
+        UpdateHighScore();
+        UpdatePanelCleanUp();
+        UpdateBossTutorials();
+        UpdateBars();
+    }
+
+    // --- The end of a run ---
 
     public void OnGameOver()
     {
@@ -34,7 +101,7 @@ public class InGameMenuManager : Behaviour
     /// <summary>Home from a run: time runs again, the records go to disk, and the menu opens without a hint.</summary>
     public static void GoHome()
     {
-        Utility.ResumeGame();
+        GamePause.Clear();
         SaveManager.SaveAllGameData();
         Utility.LoadScene(SceneNames.MenuScene, false);
     }
@@ -42,7 +109,7 @@ public class InGameMenuManager : Behaviour
     /// <summary>The next run straight away, through the loading scene.</summary>
     public static void RestartGame()
     {
-        Utility.ResumeGame();
+        GamePause.Clear();
         Utility.StartGame();
     }
 }

@@ -300,7 +300,13 @@ public class SaveMeManager : Behaviour
     {
         if (reason == on) return;
         reason = on;
-        if (_heldForVideo || _heldForFocus) Utility.PauseGame();
-        else Utility.ResumeGame();
+        if (_heldForVideo || _heldForFocus)
+        {
+            GamePause.Hold(PauseHolder.SaveMe);
+            return;
+        }
+        GamePause.Release(PauseHolder.SaveMe);
+        // The offer runs on game time after the crash, when the run is no longer being played.
+        if (!GamePause.IsHeld) Utility.ResumeGame();
     }
 }

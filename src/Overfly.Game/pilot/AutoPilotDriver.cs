@@ -57,6 +57,32 @@ public sealed class AutoPilotDriver : Behaviour
 
     private static readonly string[] s_names = { ControllerName };
 
+    /// <summary>Real seconds the pilot spends reading a tutorial before it answers OK.</summary>
+    public const float ReadingTime = 1.5f;
+    private MessageBoxManager? _box;
+    private InGameMenuManager? _menu;
+    private double _readingSince = -1;
+
+    protected override void Update()
+    {
+        // The pilot reads each tutorial and answers it, as a player would; nothing else it asks.
+        _box ??= GameObject.Find("Game Manager")?.GetComponent<MessageBoxManager>();
+        _menu ??= GameObject.Find("Game Manager")?.GetComponent<InGameMenuManager>();
+        bool tutorial = _box != null && _box.IsActive() && _box.messageBoxType == MessageBoxType.Tutorial;
+        bool picture = _menu != null && _menu.IsBossPictureShown();
+        if (!tutorial && !picture)
+        {
+            _readingSince = -1;
+            return;
+        }
+        double now = Time.realtimeSinceStartup;
+        if (_readingSince < 0) _readingSince = now;
+        if (now - _readingSince < ReadingTime) return;
+        _readingSince = -1;
+        if (tutorial) _box!.OnMessageBoxOKClicked();
+        else _menu!.OnBossTutorialButtonClicked();
+    }
+
     private void Steer(InputState input)
     {
         // Guns blazing whenever a boss is out, as a player would.

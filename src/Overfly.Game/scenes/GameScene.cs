@@ -41,10 +41,14 @@ public static class GameScene
         landscape.AddComponent<HandicapHandler>();
         landscape.AddComponent<ItemHandler>();
         PowerUpHud.Build();
+        // Over the power-mode cards and the boss panel, so that the dimming covers them.
+        InGameHud.Build();
         var uiRoot = GameObject.Find("UI Root")!.transform;
         RunBoostUi.Build(uiRoot, gameManager.AddComponent<RunBoostManager>());
         SaveMeUi.Build(uiRoot, gameManager.AddComponent<SaveMeManager>());
         GameOverUi.Build(uiRoot, gameManager.AddComponent<GameOverManager>());
+        EventBannerUi.Build(uiRoot);
+        MessageBoxUi.Build(uiRoot, "Game Manager");
 
         AudioManager.GetOrCreate();
         new GameObject("Input Manager").AddComponent<InGameInputManager>();

@@ -51,6 +51,7 @@ public static class MenuScene
         MenuUi.Dimmer(root, "panelTransparency", "transparentBackground", MenuStyle.DepthDimming, 0f);
         BuildPopups(root, menu, garage, difficulty, controls, social);
         DifficultyScreen.BuildOverlays(root, difficulty);
+        EventBannerUi.Build(root);
         MessageBoxUi.Build(root, ManagerName);
         // The curtain covers the first moment of the scene and lifts over a second; the buttons
         // unlock before it has quite gone, so it lets clicks through.

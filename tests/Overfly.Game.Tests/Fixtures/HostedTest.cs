@@ -28,6 +28,16 @@ public abstract class HostedTest : IDisposable
         return _host;
     }
 
+    /// <summary>A player who has seen every tutorial: no message stops the run.</summary>
+    public static void MarkTutorialsSeen()
+    {
+        var t = Overfly.Globals.tutorialManager;
+        t.shownPutFingerTutorial = t.shownMoveHorizontalTutorial = t.shownMoveVerticalTutorial = true;
+        t.shownTurnLeftTutorial = t.shownTurnRightTutorial = t.shownLowFuelTutorial = t.shownFuelAheadTutorial = true;
+        t.shownLowHitPointTutorial = t.shownLowArmorTutorial = t.shownBossTutorial = t.shownBossTutorial2 = true;
+        t.shownPowerUpTutorial = t.shownPowerDownTutorial = true;
+    }
+
     /// <summary>How many times the clips were started, all together.</summary>
     protected int Plays(params string[] clips) => clips.Sum(c => h.audio.CountPlays(c));
 

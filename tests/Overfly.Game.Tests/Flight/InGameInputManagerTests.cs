@@ -212,4 +212,41 @@ public sealed class InGameInputManagerTests : HostedTest
         h.Step();
         Assert.Equal(0f, _input.horizontalTilt, 4);
     }
+    [Fact]
+    public void A_press_that_begins_on_the_fire_half_and_slides_onto_the_joystick_half_steers_nothing()
+    {
+        Make();
+        Touches((0, 500f, 400f, TouchPhase.Began));
+        Assert.True(_input.screenFireTouched);
+        Touches((0, 1500f, 400f, TouchPhase.Moved));
+        Touches((0, 1900f, 100f, TouchPhase.Moved));
+        Assert.False(_input.screenJoystickTouched);
+        Assert.False(_input.screenFireTouched);
+        Assert.Equal(0f, _input.horizontalTilt, 4);
+        Assert.Equal(0f, _input.verticalTilt, 4);
+
+        // Lifted and pressed again on the joystick half, it takes the stick from where it lands.
+        Touches((0, 1900f, 100f, TouchPhase.Ended));
+        Touches((0, 1500f, 400f, TouchPhase.Began));
+        Touches((0, 1608f, 400f, TouchPhase.Moved));
+        Assert.Equal(0.5f, _input.horizontalTilt, 4);
+    }
+
+    [Theory]
+    [InlineData(ScreenHalf.ScreenRight, 1500f, 480f)]
+    [InlineData(ScreenHalf.ScreenLeft, 480f, 1500f)]
+    public void The_fire_finger_fires_while_the_thumb_steers_on_either_side(ScreenHalf joystick, float stickX, float fireX)
+    {
+        Globals.controlSettings.joystickLocation = joystick;
+        Make();
+        Touches((0, stickX, 400f, TouchPhase.Began), (1, fireX, 540f, TouchPhase.Began));
+        Touches((0, stickX + 216f, 400f, TouchPhase.Moved), (1, fireX, 540f, TouchPhase.Stationary));
+        Assert.True(_input.screenFireTouched);
+        Assert.True(_input.screenJoystickTouched);
+        Assert.Equal(1f, _input.horizontalTilt, 4);
+        // The stick's thumb sliding over the middle keeps the stick and does not fire.
+        Touches((0, fireX, 400f, TouchPhase.Moved));
+        Assert.True(_input.screenJoystickTouched);
+        Assert.False(_input.screenFireTouched);
+    }
 }

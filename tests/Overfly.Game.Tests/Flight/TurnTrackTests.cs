@@ -19,6 +19,8 @@ public sealed class TurnTrackTests : GameStateReset
         {
             Globals.gameStats.selectedDifficulty = 1;
             GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
+            // The frames go to turning, not to reading tutorials.
+            MarkTutorialsSeen();
             int turns = 0;
             var last = HorizontalMoveDirection.None;
             for (int frame = 0; frame < 3500; frame++)

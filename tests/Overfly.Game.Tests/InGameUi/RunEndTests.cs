@@ -20,6 +20,8 @@ public abstract class RunEndTest : GameSceneTest
         player.totalCoins = coins;
         player.totalGems = gems;
         player.saveMeUpgradeCount = saveMeUpgrades;
+        // The run's own tutorials would pause it under the panels these tests are about.
+        MarkTutorialsSeen();
         OpenGameScene(pilot: false);
         if (armorShare is float share) Globals.selectedPlane.currentArmor = Globals.selectedPlane.maxArmor * share;
         h.Step();
@@ -153,9 +155,9 @@ public sealed class RunBoostTests : RunEndTest
     {
         StartRun(gems: 10);
         var root = GameObject.Find("UI Root")!.transform;
-        var label = Widgets.CreateLabel(root, "lblInGameCoinMultiplier", "", Vector2.Zero, 20f, Color.white);
-        var icon = Widgets.CreateSprite(root, "imgInGameScoreBoost", Vector2.Zero, new Vector2(10f, 10f), Color.white).gameObject;
-        icon.SetActive(false);
+        var label = Widgets.Find<UILabel>("lblInGameCoinMultiplier", includeInactive: true)!;
+        var icon = Overfly.Platform.World.Current.FindIncludingInactive("imgInGameScoreBoost")!;
+        Assert.False(icon.activeSelf);
         WaitForButtons();
         if (bought)
         {
@@ -516,9 +518,11 @@ public sealed class GameOverTests : RunEndTest
         Assert.Equal(1234, Globals.playerStats.localMaxScore);
         Assert.Equal(61, Globals.playerStats.lifetimePlayTime);
         Assert.Equal("1,234", GameOver.lblScoreValue!.text);
+        // The flight's own flash may have played it as the score went past the record.
+        int before = Plays("HighScore");
         h.StepSeconds(3.5f);
         Assert.True(GameOver.lblHighScore!.activeSelf);
-        Assert.Equal(1, Plays("HighScore"));
+        Assert.Equal(before + 1, Plays("HighScore"));
         // The announcement adds a second before the buttons answer.
         Assert.False(GameOver.isSettled);
         h.StepSeconds(0.6f);
@@ -600,6 +604,7 @@ public sealed class RunEndSaveTests : IDisposable
         PlaneModels.Register(_h.host);
         Globals.playerStats.totalCoins = 1000;
         Globals.playerStats.totalGems = 7;
+        HostedTest.MarkTutorialsSeen();
         _h.LoadScene(GameContent.GameSceneName);
         Globals.selectedPlane.currentArmor = Globals.selectedPlane.maxArmor * 0.75f;
         _h.Step();

@@ -27,6 +27,8 @@ public sealed class HeadlessRunTests : GameSceneTest
     [Fact]
     public void A_pilot_that_never_strafes_dies_on_the_terrain_at_the_first_turn()
     {
+        // Nobody would answer a tutorial.
+        MarkTutorialsSeen();
         OpenGameScene(pilot: false);
         h.RunUntil(() => !Globals.selectedPlane.isAlive, maxFrames: 5_000, what: "death");
 

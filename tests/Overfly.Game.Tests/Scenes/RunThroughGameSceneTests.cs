@@ -10,6 +10,8 @@ public class RunThroughGameSceneTests : GameSceneTest
     {
         h.host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
         MenuScene.Register(h.host);
+        // Nobody would answer a tutorial.
+        MarkTutorialsSeen();
         OpenGameScene();
         h.Step();
         var manager = GameObject.Find("Game Manager")!.GetComponent<GameManager>()!;

@@ -268,6 +268,7 @@ public sealed class StartUpFlowTests : HostedTest
     [InlineData(12, 13)]
     [InlineData(13, 0)]
     [InlineData(-9, 6)]
+    [InlineData(int.MaxValue, 12)]
     public void Each_start_shows_the_next_hint_wrapping_and_never_hint_five(int stored, int shown)
     {
         Globals.hintManager.SetLastHintIndex(stored);
