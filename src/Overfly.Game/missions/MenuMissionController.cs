@@ -21,12 +21,7 @@ public class MenuMissionController : Behaviour
 
     protected override void Start()
     {
-        var catalogue = AirplaneManager.Find();
-        if (catalogue != null)
-        {
-            catalogue.LoadCatalogue();
-            airplanePrefs = catalogue.airplanePrefs;
-        }
+        airplanePrefs = AirplaneManager.GetOrCreate().airplanePrefs;
         missionManager.CarryLifetimeProgress();
     }
 
