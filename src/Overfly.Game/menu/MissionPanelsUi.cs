@@ -56,7 +56,7 @@ public static class MissionPanelsUi
         for (int k = 1; k <= MissionManager.SlotCount; k++)
         {
             string n = k.ToString(CultureInfo.InvariantCulture);
-            var row = Widgets.CreatePanel(popup, "panelPopupMenuObjective" + n + "Current", 4, new Vector2(0f, top - 168f - (k - 1) * RowStep));
+            var row = Widgets.CreatePanel(popup, "panelPopupMenuObjective" + n + "Current", 4, new Vector2(0f, top - 176f - (k - 1) * RowStep));
             var r = row.transform;
             Widgets.CreateSprite(r, "bckPopupMenuObjective" + n + "Current", Vector2.Zero, MissionRowSize, MenuStyle.PanelRaised, 16f, 0);
             float left = -MissionRowSize.X * 0.5f;
@@ -67,7 +67,9 @@ public static class MissionPanelsUi
             ok.gameObject.SetActive(false);
             var text = Widgets.CreateLabel(r, "lblPopupMenuObjective" + n + "Current", "", new Vector2(left + 96f, 16f), MenuStyle.Caption * 1.1f, MenuStyle.Text, TextAlignment.Left, 2);
             text.maxWidth = MissionRowSize.X - 128f;
-            var bar = Widgets.CreateProgressBar(r, "progPopupMenuObjective" + n + "Current", new Vector2(-16f + 48f, -22f), new Vector2(MissionRowSize.X - 288f, 14f),
+            // The bar starts under the text and leaves room on its right for the count.
+            float barWidth = MissionRowSize.X - 240f;
+            var bar = Widgets.CreateProgressBar(r, "progPopupMenuObjective" + n + "Current", new Vector2(left + 96f + barWidth * 0.5f, -22f), new Vector2(barWidth, 14f),
                 MenuStyle.Accent, 0f, 2, 7f);
             bar.backgroundColor = MenuUi.WithAlpha(MenuStyle.Shadow, 0.5f);
             Widgets.CreateLabel(r, "lblPopupMenuObjective" + n + "Count", "", new Vector2(MissionRowSize.X * 0.5f - 24f, -22f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Right, 2);

@@ -45,6 +45,12 @@ public class MissionManager : Behaviour
 
     protected override void FixedUpdate() => UpdateDailyCycle();
 
+    // Missions completed in a run that is closed mid-flight are kept for the next results.
+    protected override void OnApplicationQuit()
+    {
+        if (_loaded) SaveManager.SaveActiveMissions(this);
+    }
+
     /// <summary>The mission in slot <paramref name="slot"/> (0 for slot 1).</summary>
     public Mission ActiveMission(int slot) => missionList[activeMissionList[slot]];
 

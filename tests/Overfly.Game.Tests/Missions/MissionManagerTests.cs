@@ -156,4 +156,15 @@ public sealed class MissionManagerTests : HostedTest
         m.ActiveMission(2).isCompleted = true;
         Assert.Equal(2, MenuRedPointManager.completedActiveMissions!());
     }
+
+    [Fact]
+    public void Missions_completed_before_the_game_is_closed_are_kept()
+    {
+        var m = Manager();
+        h.Step();
+        m.ActiveMission(1).currentCount = 1500;
+        m.ActiveMission(1).isCompleted = true;
+        GameBoot.Shutdown(h.host);
+        Assert.True(SaveHelper.LoadBool(SaveConstants.activeMission2IsCompleted, false));
+    }
 }
