@@ -45,4 +45,30 @@ public sealed class RunMissionFlowTests : GameSceneTest
         h.Step();
         Assert.Equal(HandicapType.None, Globals.deathCause);
     }
+
+    [Fact]
+    public void A_plane_that_flies_straight_into_the_first_turn_completes_the_failed_turn_mission()
+    {
+        OpenGameScene(pilot: false);
+        MissionManager.Find()!.activeMissionList[0] = 16; // FailToTurnAndDie
+        h.RunUntil(() => Globals.gameState == GameState.Over, maxFrames: 5_000, what: "death");
+        Assert.Equal(HandicapType.Terrain, Globals.deathCause);
+        Assert.True(MissionManager.Find()!.missionList[16].isCompleted);
+        var summary = GameContent.Summary();
+        Assert.Contains("\"missionsCompleted\":1,", summary);
+        Assert.Contains("\"activeMissions\":[16,2,3],", summary);
+        Assert.Contains("\"dailyDay\":1,", summary);
+    }
+
+    [Fact]
+    public void The_pilot_kills_a_boss_and_the_kill_reaches_the_missions_and_the_daily_hunt()
+    {
+        OpenGameScene(pilot: true);
+        var missions = MissionManager.Find()!;
+        missions.activeMissionList[0] = 19; // KillABoss
+        h.RunUntil(() => Globals.gameStats.killedBossCount > 0, maxFrames: 20_000, what: "a boss kill");
+        Assert.True(missions.missionList[19].isCompleted);
+        Assert.False(missions.dailyMission.isActive);
+        Assert.Equal((500, 0), (missions.lastDailyRewardCoins, missions.lastDailyRewardGems));
+    }
 }
