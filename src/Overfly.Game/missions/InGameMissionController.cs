@@ -170,7 +170,8 @@ public class InGameMissionController : Behaviour
         var m = FirstOpen(MissionType.KillABoss);
         if (m != null) changed = Complete(m);
 
-        if (missionManager.dailyMission.isActive && missionManager.HandleDailyMissionCompleted())
+        // The manager brings the day up to the clock first: a kill just after the day's end counts for the new day.
+        if (missionManager.HandleDailyMissionCompleted())
         {
             eventDisplayer?.DisplayEvent(LanguageHelper.GetMissionText(MissionType.DailyBossHunt, 0), EventDisplayType.DailyEvent);
             SaveManager.SavePlayerStats();

@@ -133,4 +133,15 @@ public sealed class DailyHuntTests : HostedTest
         Assert.Equal((1, false), (m.dailyMission.currentDay, m.dailyMission.isActive));
         Assert.Equal(500, Globals.playerStats.totalCoins);
     }
+
+    [Fact]
+    public void A_kill_after_a_done_day_ended_completes_the_new_day()
+    {
+        var (m, tracker, _) = Run();
+        h.clock.Now = ThreeTomorrow.AddSeconds(1);
+        SetDay(m, 2, false, ThreeTomorrow);
+        tracker.HandleBossKill();
+        Assert.Equal((3, false), (m.dailyMission.currentDay, m.dailyMission.isActive));
+        Assert.Equal(1500, Globals.playerStats.totalCoins);
+    }
 }
