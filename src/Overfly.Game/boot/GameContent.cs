@@ -89,6 +89,13 @@ public static class GameContent
         long created = host.GetFrameHook<RunObjectCounter>()?.CreatedDuringRun(host) ?? 0;
         sb.Append("\"objectsCreatedDuringRun\":").Append(created.ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append(RunEndSummary()).Append(',');
+        var tracker = GameObject.Find("Game Manager")?.GetComponent<InGameMissionController>();
+        sb.Append("\"missionsCompleted\":").Append((tracker?.missionsCompleted ?? 0).ToString(CultureInfo.InvariantCulture)).Append(',');
+        var missions = MissionManager.Find();
+        sb.Append("\"activeMissions\":[");
+        if (missions != null) sb.Append(MissionManager.Describe(missions.activeMissionList));
+        sb.Append("],");
+        sb.Append("\"dailyDay\":").Append((missions?.dailyMission.currentDay ?? 0).ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();

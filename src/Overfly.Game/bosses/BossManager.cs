@@ -59,6 +59,7 @@ public sealed class BossManager : Behaviour
     public Transform? panelBossRewardTrans;
     public UILabel? lblBossRewardValue;
     public HandicapPoolManager? handicapPoolManager;
+    public InGameMissionController? inGameMissionController;
     public InGameInputManager? inputManager;
     public PlaneMover? planeMover;
     public AudioManager? audioManager;
@@ -89,6 +90,7 @@ public sealed class BossManager : Behaviour
     {
         inputManager = GameObject.Find("Input Manager")?.GetComponent<InGameInputManager>();
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
+        inGameMissionController = GameObject.Find("Game Manager")?.GetComponent<InGameMissionController>();
         FindPool();
         FindPlane();
     }
@@ -275,6 +277,7 @@ public sealed class BossManager : Behaviour
         Globals.gameStats.killedBossCount++;
         Globals.playerStats.lifetimeKilledBossCount++;
         audioManager?.BossKillPlay();
+        inGameMissionController?.HandleBossKill();
 
         showingBossReward = true;
         bossRewardInMidTimer = 0f;

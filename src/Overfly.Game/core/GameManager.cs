@@ -35,6 +35,7 @@ public class GameManager : Behaviour
     public AudioManager? audioManager;
     public Effects? effects;
     public MissionManager? missionManager;
+    public InGameMissionController? inGameMissionController;
     public LandscapeManager? landscapeManager;
     public EventDisplayer? eventDisplayer;
     public PlaneMover? planeMover;
@@ -75,6 +76,7 @@ public class GameManager : Behaviour
 
         Globals.gameState = GameState.Playing;
         Globals.lastCollidedHandicap = HandicapType.None;
+        Globals.deathCause = HandicapType.None;
 
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
 
@@ -86,6 +88,7 @@ public class GameManager : Behaviour
     protected override void Start()
     {
         missionManager = GameObject.Find("Main Manager")?.GetComponent<MissionManager>();
+        inGameMissionController = GameObject.Find("Game Manager")?.GetComponent<InGameMissionController>();
         landscapeManager = GameObject.Find("Landscape Manager")?.GetComponent<LandscapeManager>();
         eventDisplayer = GameObject.Find("Game Manager")?.GetComponent<EventDisplayer>();
         inGameMenuManager = GameObject.Find("Game Manager")?.GetComponent<InGameMenuManager>();
@@ -109,7 +112,8 @@ public class GameManager : Behaviour
 
         if (sp.isAlive && !oldIsAlive)
         {
-            // A save-me brought the plane back: put out the wreck at once.
+            // A save-me brought the plane back: put out the wreck at once; the next death has its own cause.
+            Globals.deathCause = HandicapType.None;
             effects?.StopAllEffects();
             effects?.ClearAllEffects();
         }
@@ -188,8 +192,5 @@ public class GameManager : Behaviour
     }
 
     /// <summary>Settles the active missions that are about the way the plane died.</summary>
-    public void HandleDeathMissions()
-    {
-        // The mission catalogue and its tracking are not part of the game yet.
-    }
+    public void HandleDeathMissions() => inGameMissionController?.HandleDeathMissions();
 }

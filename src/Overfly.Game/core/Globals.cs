@@ -19,6 +19,8 @@ public static class Globals
     public static GameStats gameStats;
     public static GameState gameState;
     public static HandicapType lastCollidedHandicap;
+    /// <summary>What the contact that killed the plane was; None while alive and after a death by fuel.</summary>
+    public static HandicapType deathCause;
     public static HintManager hintManager;
     public static ScreenManager screenManager;
     public static VideoAdLocation videoAdLocation;
@@ -99,6 +101,7 @@ public static class Globals
         gameStats = new GameStats();
         gameState = GameState.Over;
         lastCollidedHandicap = HandicapType.None;
+        deathCause = HandicapType.None;
         hintManager = new HintManager();
         screenManager = new ScreenManager();
         videoAdLocation = VideoAdLocation.Menu;

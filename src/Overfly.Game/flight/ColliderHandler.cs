@@ -48,6 +48,7 @@ public class ColliderHandler : Behaviour
             plane.isAlive = false;
             planeMover.speed = 0f;
             Globals.lastCollidedHandicap = HandicapType.Terrain;
+            Globals.deathCause = HandicapType.Terrain;
             return;
         }
 
@@ -81,5 +82,6 @@ public class ColliderHandler : Behaviour
             effects.ExplodeLeft();
             plane.Hit(DamageSide.Left, damage);
         }
+        if (!plane.isAlive) Globals.deathCause = properties.handicapType;
     }
 }

@@ -32,8 +32,6 @@ public class EventDisplayer : Behaviour
     public GameObject? panel, imgOk, imgInfo, rewardLabelObj, imgCoin, imgGem;
     public UILabel? label, rewardLabel;
     public AudioManager? audioManager;
-    /// <summary>The daily hunt's current day, read when a daily event shows; given by the daily missions.</summary>
-    public Func<int>? dailyMissionDay;
 
     private Action<float>? _moveIn, _moveOut;
     private Action? _moveInFinished, _moveOutFinished;
@@ -112,26 +110,17 @@ public class EventDisplayer : Behaviour
         rewardLabelObj?.SetActive(daily);
         imgCoin?.SetActive(false);
         imgGem?.SetActive(false);
-        if (daily) PayDailyReward();
+        if (daily) ShowDailyReward();
     }
 
-    /// <summary>Coins for the first three days of the hunt, gems from the fourth on.</summary>
-    public static (int coins, int gems) DailyReward(int day) =>
-        day < 1 ? (0, 0) : day < 4 ? (500 * day, 0) : (0, 5 * day - 15);
-
-    private void PayDailyReward()
+    // The hunt's reward was paid at the kill, for the day of the kill; the banner only shows it.
+    private void ShowDailyReward()
     {
-        int day = dailyMissionDay?.Invoke() ?? 0;
-        var (coins, gems) = DailyReward(day);
-        var stats = Globals.playerStats;
-        stats.totalCoins += coins;
-        stats.lifetimeCoins += coins;
-        stats.totalGems += gems;
-        stats.lifetimeGems += gems;
+        var missions = MissionManager.Find();
+        int coins = missions?.lastDailyRewardCoins ?? 0, gems = missions?.lastDailyRewardGems ?? 0;
         imgCoin?.SetActive(gems == 0);
         imgGem?.SetActive(gems > 0);
         if (rewardLabel != null) rewardLabel.text = (gems > 0 ? gems : coins).ToString(CultureInfo.CurrentCulture);
-        SaveManager.SavePlayerStats();
     }
 }
 

@@ -309,6 +309,7 @@ public partial class InGameMenuManager
             lblHighScore.alpha = 1f;
             go.transform.localScale = Vector3.One;
             audioManager?.HighScorePlay();
+            GetComponent<InGameMissionController>()?.HandleBeatOwnScore();
         }
         float dt = Time.deltaTime;
         lblHighScore.alpha = Math.Max(0f, lblHighScore.alpha - dt);

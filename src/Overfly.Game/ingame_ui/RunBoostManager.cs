@@ -184,7 +184,7 @@ public class RunBoostManager : Behaviour
         if (repairButtonShouldMoveOut) MoveOut(btnInGameRepair, d += MoveInStep);
         MoveOut(lblInGameBoostsTitle, 0f);
 
-        // The mission tracker's start-of-run check goes here once missions are tracked in a run.
+        GetComponent<InGameMissionController>()?.CheckStartPowerUps();
         if (stats.startedWithHeadStart)
         {
             Globals.selectedPlane.shieldMode = ShieldMode.AutoPilot;
@@ -261,15 +261,16 @@ public class RunBoostManager : Behaviour
         var prefs = AirplaneManager.Find()?.airplanePrefs;
         if (prefs != null && plane.index >= 0 && plane.index < prefs.Count) prefs[plane.index].currentArmor = (int)plane.currentArmor;
         repairButtonShouldMoveOut = false;
+        GetComponent<InGameMissionController>()?.HandleRepair();
         Bought(btnInGameRepair, repair: true);
     }
 
-    // The mission tracker hears of coins spent here once missions are tracked in a run.
-    static bool PayCoins(int price)
+    bool PayCoins(int price)
     {
         var player = Globals.playerStats;
         if (player.totalCoins < price) return false;
         player.totalCoins -= price;
+        GetComponent<InGameMissionController>()?.HandleCoinsSpent(price);
         return true;
     }
 

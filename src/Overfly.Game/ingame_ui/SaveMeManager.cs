@@ -231,6 +231,7 @@ public class SaveMeManager : Behaviour
         // What killed the plane before is not what will kill it next.
         Globals.lastCollidedHandicap = HandicapType.None;
         resurrectionsUsed += 1;
+        GetComponent<InGameMissionController>()?.HandleResurrectionUse();
         garbageCollectorTimer = 0f;
         panelSaveMeToBeDeactivated = true;
     }

@@ -37,7 +37,7 @@ public sealed partial class MenuManager : Behaviour
     public GameObject panelCalibration = null!, panelControls = null!, panelInitialControls = null!, panelRateUsPopup = null!;
     public GameObject panelLevelAward = null!, panelRankAward = null!, panelSettings = null!, panelInfo = null!, panelPopupMenu = null!;
     public MenuItemTweener panelMainBottomLeft = null!, panelMainBottomRight = null!, panelMainLeft = null!, panelHighScore = null!;
-    public MenuItemTweener? panelMainMoney;
+    public MenuItemTweener? panelMainMoney, panelDailyMission;
     public MenuPopupTweener imgMainLogo = null!, panelSettingsTweener = null!, panelInfoTweener = null!;
     public UILabel lblHighScoreValue = null!;
     public GameObject? btnMainGPSignIn, btnMainGPSignOut;
@@ -81,6 +81,7 @@ public sealed partial class MenuManager : Behaviour
         panelMainBottomRight = Obj("panelMainBottomRight").GetComponent<MenuItemTweener>()!;
         panelMainLeft = Obj("panelMainLeft").GetComponent<MenuItemTweener>()!;
         panelMainMoney = World.Current.FindIncludingInactive("panelMainMoney")?.GetComponent<MenuItemTweener>();
+        panelDailyMission = World.Current.FindIncludingInactive(MissionPanelsUi.DailyPanelName)?.GetComponent<MenuItemTweener>();
         panelHighScore = Obj("panelHighScore").GetComponent<MenuItemTweener>()!;
         imgMainLogo = Obj("imgMainLogo").GetComponent<MenuPopupTweener>()!;
         panelSettingsTweener = panelSettings.GetComponent<MenuPopupTweener>()!;
@@ -228,6 +229,7 @@ public sealed partial class MenuManager : Behaviour
         panelMainBottomLeft.MoveIn(false);
         panelMainBottomRight.MoveIn(false);
         panelMainMoney?.MoveIn(false);
+        panelDailyMission?.MoveIn(false);
         imgMainLogo.MoveIn(false);
         if (_mainFocus != null) _mainFocus.enabled = true;
     }
@@ -238,6 +240,7 @@ public sealed partial class MenuManager : Behaviour
         panelMainBottomLeft.MoveOut(false);
         panelMainBottomRight.MoveOut(false);
         panelMainMoney?.MoveOut(false);
+        panelDailyMission?.MoveOut(false);
         imgMainLogo.MoveOut(false);
         if (_mainFocus != null) _mainFocus.enabled = false;
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Overfly;
 
 /// <summary>
@@ -73,15 +75,101 @@ public static class SaveManager
 
     // Missions.
 
+    private static readonly string[] MissionIndexKeys =
+        [SaveConstants.activeMission1Index, SaveConstants.activeMission2Index, SaveConstants.activeMission3Index];
+    private static readonly string[] MissionCountKeys =
+        [SaveConstants.activeMission1CurrentCount, SaveConstants.activeMission2CurrentCount, SaveConstants.activeMission3CurrentCount];
+    private static readonly string[] MissionCompletedKeys =
+        [SaveConstants.activeMission1IsCompleted, SaveConstants.activeMission2IsCompleted, SaveConstants.activeMission3IsCompleted];
+
     public static void LoadActiveMissions()
     {
-        // The three active slots with their progress and the daily hunt are read into the
-        // mission catalogue once it exists.
+        var manager = MissionManager.Find();
+        if (manager != null) LoadActiveMissions(manager);
     }
 
     public static void SaveActiveMissions()
     {
-        // Written from the mission catalogue once it exists.
+        var manager = MissionManager.Find();
+        if (manager != null) SaveActiveMissions(manager);
+    }
+
+    /// <summary>
+    /// The three slots, the progress of the missions in them and the daily hunt. A damaged record
+    /// loads as its defaults, with a warning: slot indices outside the catalogue or two slots on
+    /// one mission give the first three missions afresh; a count outside 0 to its target, or any
+    /// progress on the placeholder, gives that slot no progress; a day outside the cycle gives an
+    /// open day 1.
+    /// </summary>
+    public static void LoadActiveMissions(MissionManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        var slots = manager.activeMissionList;
+        manager.SetDefaultSlots();
+        for (int k = 0; k < slots.Count; k++) slots[k] = SaveHelper.LoadInt(MissionIndexKeys[k], k + 1);
+
+        if (!ValidSlots(slots, manager.missionList.Count))
+        {
+            Log.Warning("Active missions damaged (" + MissionManager.Describe(slots) + "); starting from the first missions");
+            manager.SetDefaultSlots();
+        }
+        else
+        {
+            for (int k = 0; k < slots.Count; k++)
+            {
+                var mission = manager.missionList[slots[k]];
+                int count = SaveHelper.LoadInt(MissionCountKeys[k], 0);
+                bool completed = SaveHelper.LoadBool(MissionCompletedKeys[k], false);
+                bool placeholder = mission.missionType == MissionType.NoMission;
+                if (count < 0 || count > mission.targetCount || (placeholder && (count != 0 || completed)))
+                {
+                    Log.Warning("Progress of mission slot " + (k + 1).ToString(CultureInfo.InvariantCulture) + " damaged; it starts afresh");
+                    count = 0;
+                    completed = false;
+                }
+                mission.currentCount = count;
+                mission.isCompleted = completed;
+            }
+        }
+
+        var daily = manager.dailyMission;
+        daily.currentDay = SaveHelper.LoadInt(SaveConstants.daily_currentDay, 1);
+        daily.isActive = SaveHelper.LoadBool(SaveConstants.daily_isActive, true);
+        daily.timeForNextMission = SaveHelper.LoadDate(SaveConstants.daily_timeForNextMission, TodayAtThree());
+        if (daily.currentDay < 1 || daily.currentDay > DailyMission.Days)
+        {
+            Log.Warning("Daily hunt day " + daily.currentDay.ToString(CultureInfo.InvariantCulture) + " damaged; back to an open day 1");
+            daily.currentDay = 1;
+            daily.isActive = true;
+        }
+    }
+
+    public static void SaveActiveMissions(MissionManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        for (int k = 0; k < MissionIndexKeys.Length && k < manager.activeMissionList.Count; k++)
+        {
+            var mission = manager.ActiveMission(k);
+            SaveHelper.SaveInt(MissionIndexKeys[k], manager.activeMissionList[k]);
+            SaveHelper.SaveInt(MissionCountKeys[k], mission.currentCount);
+            SaveHelper.SaveBool(MissionCompletedKeys[k], mission.isCompleted);
+        }
+        var daily = manager.dailyMission;
+        SaveHelper.SaveInt(SaveConstants.daily_currentDay, daily.currentDay);
+        SaveHelper.SaveBool(SaveConstants.daily_isActive, daily.isActive);
+        SaveHelper.SaveDate(SaveConstants.daily_timeForNextMission, daily.timeForNextMission);
+    }
+
+    // Every index inside the catalogue, and no mission in two slots (the placeholder may repeat).
+    private static bool ValidSlots(List<int> slots, int catalogueCount)
+    {
+        for (int k = 0; k < slots.Count; k++)
+        {
+            if (slots[k] < 0 || slots[k] >= catalogueCount) return false;
+            for (int j = 0; j < k; j++)
+                if (slots[k] != 0 && slots[j] == slots[k]) return false;
+        }
+        return true;
     }
 
     // Player statistics.

@@ -23,6 +23,7 @@ public static class GameScene
 
         // Without the garage before it (a direct start), the chosen plane's ratings are copied here.
         AirplaneManager.PrepareSelectedPlane();
+        MissionManager.GetOrCreate();
 
         // Order matters: the catalogue and the scenario are ready before the streaming lays its first tiles.
         var gameManager = new GameObject("Game Manager");
@@ -31,6 +32,7 @@ public static class GameScene
         gameManager.AddComponent<EventDisplayer>();
         gameManager.AddComponent<MessageBoxManager>();
         gameManager.AddComponent<InGameMenuManager>();
+        gameManager.AddComponent<InGameMissionController>();
         gameManager.AddComponent<GameManager>();
         BossHud.Build();
         gameManager.AddComponent<BossManager>().muzzleEffectTemplate = BossTemplates.MuzzleFlash;

@@ -27,6 +27,8 @@ public static class MenuScene
 
     public static void Build(GameHost host)
     {
+        // A menu opened directly has no start-up scene before it to make the mission catalogue.
+        MissionManager.GetOrCreate();
         BuildWorld(host);
 
         AudioManager.GetOrCreate();
@@ -42,6 +44,8 @@ public static class MenuScene
         managerObject.AddComponent<MessageBoxManager>();
         managerObject.AddComponent<EventDisplayer>();
         managerObject.AddComponent<MenuRedPointManager>();
+        managerObject.AddComponent<MenuMissionController>();
+        managerObject.AddComponent<MenuDailyMissionManager>();
 
         var root = Widgets.CreateRoot().transform;
         BuildMainMenu(root, menu);
@@ -139,6 +143,7 @@ public static class MenuScene
         MenuUi.Button(left, "btnMainQuit", "MenuQuit", new Vector2(0f, -40f), WideButton, menu.OnMainQuitClicked, UiIcons.Power);
 
         BuildMoney(s, "panelMainMoney", "Main");
+        MissionPanelsUi.BuildDailyPanel(s);
 
         // The side strip that comes in with the settings popup.
         var side = Anchored(s, "panelMainLeft", new Vector2(-0.5f, 0f), new Vector2(120f, 0f), OutScreenOrientation.OutLeft);
@@ -203,8 +208,10 @@ public static class MenuScene
         Popup(root, "panelLevelAward", "MenuLevelAward", new Vector2(560f, 360f), "MenuAwardText", "MessageBoxOK", menu.OnLevelAwardCloseClicked, menu.OnLevelAwardCloseClicked);
         Popup(root, "panelRankAward", "MenuRankAward", new Vector2(560f, 360f), "MenuAwardText", "MessageBoxOK", menu.OnRankAwardCloseClicked, menu.OnRankAwardCloseClicked);
 
-        Popup(root, "panelPopupMenu", "MenuMissions", new Vector2(640f, 432f), "MenuMissionsText", "MenuClose", garage.OnGarageMissionsCloseClicked, garage.OnGarageMissionsCloseClicked,
+        var missionsSize = new Vector2(736f, 592f);
+        var missions = Popup(root, "panelPopupMenu", "MenuMissions", missionsSize, null, "MenuClose", garage.OnGarageMissionsCloseClicked, garage.OnGarageMissionsCloseClicked,
             primaryName: "btnPopupMenuClose");
+        MissionPanelsUi.BuildMissionRows(missions, missionsSize.Y * 0.5f);
     }
 
     /// <summary>

@@ -125,4 +125,24 @@ public sealed class ColliderHandlerTests : FlightFixture
         Assert.Equal(damage, Plane.damageLeft);
         Assert.Equal(0f, Plane.damageRight);
     }
+
+    [Theory]
+    [InlineData(HandicapType.Kamikaze, 500f, HandicapType.Kamikaze)]
+    [InlineData(HandicapType.Kamikaze, 5f, HandicapType.None)]
+    [InlineData(HandicapType.Rock, 500f, HandicapType.Rock)]
+    public void Only_the_contact_that_kills_is_the_cause_of_death(HandicapType kind, float damage, HandicapType cause)
+    {
+        Touch(kind: kind, damage: damage);
+        Assert.Equal(kind, Globals.lastCollidedHandicap);
+        Assert.Equal(cause, Globals.deathCause);
+        Assert.Equal(cause != HandicapType.None, !Plane.isAlive);
+    }
+
+    [Fact]
+    public void A_crash_into_the_terrain_is_the_cause_of_death_and_a_later_contact_is_not()
+    {
+        Touch(ColliderHandler.TerrainTag);
+        Touch(kind: HandicapType.Kamikaze, damage: 500f);
+        Assert.Equal(HandicapType.Terrain, Globals.deathCause);
+    }
 }

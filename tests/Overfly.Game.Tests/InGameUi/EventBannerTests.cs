@@ -55,21 +55,20 @@ public sealed class EventBannerTests : GameSceneTest
     }
 
     [Theory]
-    [InlineData(2, 1000, 0, "1000")]
-    [InlineData(4, 0, 5, "5")]
-    [InlineData(5, 0, 10, "10")]
-    [InlineData(0, 0, 0, "0")]
-    public void A_completed_daily_hunt_pays_coins_for_three_days_then_gems(int day, int coins, int gems, string shown)
+    [InlineData(1000, 0, "1000")]
+    [InlineData(0, 5, "5")]
+    [InlineData(0, 0, "0")]
+    public void A_completed_daily_hunt_shows_the_reward_paid_at_the_kill_and_pays_nothing_more(int coins, int gems, string shown)
     {
         Open();
         var stats = Globals.playerStats;
         stats.totalCoins = 100;
         stats.totalGems = 1;
-        Events.dailyMissionDay = () => day;
+        var missions = MissionManager.Find()!;
+        (missions.lastDailyRewardCoins, missions.lastDailyRewardGems) = (coins, gems);
         Events.DisplayEvent("hunt", EventDisplayType.DailyEvent);
         h.Step();
-        Assert.Equal((100 + coins, 1 + gems), (stats.totalCoins, stats.totalGems));
-        Assert.Equal((coins, gems), (stats.lifetimeCoins, stats.lifetimeGems));
+        Assert.Equal((100, 1), (stats.totalCoins, stats.totalGems));
         Assert.Equal(shown, Platform.UI.Widgets.Find<Platform.UI.UILabel>(EventBannerUi.RewardLabel)!.text);
         Assert.Equal(gems > 0, Shown(EventBannerUi.GemPicture));
         Assert.Equal(gems == 0, Shown(EventBannerUi.CoinPicture));
