@@ -114,6 +114,8 @@ public class AudioManager : Behaviour
         inGameMusicSource = Source("InGameMusic", inGameMusicVolume, loop: true, music: true);
         inGameMusic2Source = Source("InGameMusic2", inGameMusic2Volume, loop: true, music: true);
         bossKillSource = Source("BossKill", bossKillVolume, loop: false);
+        Collect(buySources, buyVolume, "Buy1", "Buy2");
+        repairSource = Source("Repair", repairVolume, loop: false);
         Collect(planeAmmoFireSources, planeAmmoFireVolume, "PlaneAmmoFire1", "PlaneAmmoFire2");
         if (inGameMusicClips.Count == 0 && inGameMusicSource.clip != null)
             inGameMusicClips.Add(inGameMusicSource.clip);
@@ -346,6 +348,18 @@ public class AudioManager : Behaviour
     public void MenuMusicStop() => menuMusicSource.Stop();
     public void InGameMusic2Play() => inGameMusic2Source.Play();
     public void InGameMusic2Stop() => inGameMusic2Source.Stop();
+
+    // --- The garage ---
+
+    public float buyVolume = 0.9f;
+    public float repairVolume = 0.9f;
+    public readonly List<AudioSource> buySources = new();
+    public int buySourceIndex;
+    public AudioSource repairSource = null!;
+
+    // Two purchases in quick succession each get their sound.
+    public void BuyPlay() => PlayInTurn(buySources, ref buySourceIndex);
+    public void RepairPlay() => repairSource.Play();
 
     // --- Boss fights ---
 

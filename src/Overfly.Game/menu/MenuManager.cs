@@ -8,7 +8,7 @@ namespace Overfly;
 /// curtain, locks the buttons while transitions play, hides popups that have moved out, and
 /// answers the back key (Escape).
 /// </summary>
-public sealed class MenuManager : Behaviour
+public sealed partial class MenuManager : Behaviour
 {
     public const float DimmingTop = 0.8f;
     public const float CurtainRestAlpha = 0.8f;
@@ -56,7 +56,7 @@ public sealed class MenuManager : Behaviour
         lastRealTime = Time.realtimeSinceStartup;
 
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
-        airplaneManager = GameObject.Find("Main Manager")?.GetComponent<AirplaneManager>();
+        airplaneManager = AirplaneManager.GetOrCreate();
         airplanePrefs = airplaneManager?.airplanePrefs;
         menuGarageManager = GetComponent<MenuGarageManager>()!;
         menuDifficultyManager = GetComponent<MenuDifficultyManager>()!;
@@ -115,6 +115,7 @@ public sealed class MenuManager : Behaviour
         }
         Screen.sleepTimeout = 120;
         MenuGlobals.ResetMenuGarbageCollector();
+        AwakeAirplanes();
     }
 
     private static GameObject Obj(string name) =>
@@ -136,6 +137,7 @@ public sealed class MenuManager : Behaviour
         MenuGlobals.activeGaragePanel = GaragePanel.None;
         panelSettings.SetActive(false);
         panelInfo.SetActive(false);
+        CalculateShaders();
     }
 
     protected override void Update()
@@ -147,6 +149,8 @@ public sealed class MenuManager : Behaviour
         UpdateDimming(dt);
         UpdateCurtain(dt);
         UpdatePopupCleanUp(dt);
+        CalculateShaders();
+        UpdateAirplanes();
         if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
         lastRealTime = now;
     }
