@@ -73,6 +73,7 @@ public sealed class MenuGarageManager : Behaviour
     public readonly UILabel[] lblPlaneStatCoin = new UILabel[5];
     public readonly UISprite[] imgPlaneStatCoin = new UISprite[5];
     public readonly GameObject?[] lblPlaneStatMax = new GameObject?[5];
+    public readonly GameObject?[] imgPlaneStatLock = new GameObject?[5];
     public UILabel lblGarageCoin = null!, lblGarageGem = null!, lblPlaneName = null!, lblPlaneSwipe = null!, lblPlaneLockCoin = null!;
     public UISprite bckGarageMoney = null!, imgPlaneLockCoin = null!;
     public GameObject panelPlaneLock = null!, panelPopupMenu = null!;
@@ -116,6 +117,7 @@ public sealed class MenuGarageManager : Behaviour
             lblPlaneStatCoin[i] = Find<UILabel>("lblPlane" + n + "Coin");
             imgPlaneStatCoin[i] = Find<UISprite>("imgPlane" + n + "Coin");
             lblPlaneStatMax[i] = World.Current.FindIncludingInactive("lblPlane" + n + "Max");
+            imgPlaneStatLock[i] = World.Current.FindIncludingInactive("imgPlane" + n + "Lock");
         }
         lblGarageCoin = Find<UILabel>("lblGarageCoin");
         lblGarageGem = Find<UILabel>("lblGarageGem");
@@ -336,7 +338,7 @@ public sealed class MenuGarageManager : Behaviour
             {
                 Show(btnPlaneStat[i].gameObject, false);
                 Show(btnPlaneRepair.gameObject, true);
-                ShowPrice(i, true, Utility.CalculateRepairCost(prefs.currentArmor, prefs.startArmor), maxed: false);
+                ShowPrice(i, true, Utility.CalculateRepairCost(prefs.currentArmor, prefs.startArmor), maxed: false, locked: false);
                 continue;
             }
             if (stat == PlaneStat.Armor)
@@ -347,12 +349,13 @@ public sealed class MenuGarageManager : Behaviour
             int rating = ValueOf(prefs, stat);
             bool open = rating < cap && !prefs.isLocked;
             btnPlaneStat[i].isEnabled = open;
-            ShowPrice(i, open, open ? Utility.CalculateUpgradeCost(rating, cap) : 0, maxed: rating >= cap);
+            ShowPrice(i, open, open ? Utility.CalculateUpgradeCost(rating, cap) : 0, maxed: rating >= cap, locked: prefs.isLocked && rating < cap);
         }
     }
 
-    private void ShowPrice(int i, bool shown, int price, bool maxed)
+    private void ShowPrice(int i, bool shown, int price, bool maxed, bool locked)
     {
+        if (imgPlaneStatLock[i] is { } padlock && padlock.activeSelf != locked) padlock.SetActive(locked);
         if (imgPlaneStatCoin[i].enabled != shown) imgPlaneStatCoin[i].enabled = shown;
         if (lblPlaneStatCoin[i].enabled != shown) lblPlaneStatCoin[i].enabled = shown;
         if (shown) lblPlaneStatCoin[i].SetNumber(price);

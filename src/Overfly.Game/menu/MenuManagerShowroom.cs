@@ -14,6 +14,8 @@ public sealed partial class MenuManager
     public static readonly Vector3 ShowroomEuler = new(10.3f, 153f, 344f);
     /// <summary>A locked plane is drawn this dark, so that it reads as not yet owned.</summary>
     public const float LockedShade = 0.3f;
+    /// <summary>The models are built at flight size, wider than the row's spacing allows; the showroom shows them smaller.</summary>
+    public const float ModelScale = 0.72f;
 
     private static readonly string[] s_keptChildren = ["Propeller", "Propeller2", "Fire1", "Fire2", "p40_prop001"];
 
@@ -45,7 +47,7 @@ public sealed partial class MenuManager
                 copy.transform.SetParent(holder.transform, false);
                 copy.transform.localPosition = Vector3.Zero;
                 copy.transform.localRotation = Quat.Euler(ShowroomEuler);
-                copy.transform.localScale = Vector3.One * PlaneModels.ShowroomScale;
+                copy.transform.localScale = Vector3.One * ModelScale;
                 foreach (var c in copy.GetComponents<Behaviour>())
                 {
                     if (c is Behaviour b and not MeshRenderer and not Collider and not ParticleSystem) b.enabled = false;
@@ -55,7 +57,18 @@ public sealed partial class MenuManager
                 for (int k = 0; k < copy.transform.childCount; k++)
                 {
                     var go = copy.transform.GetChild(k).gameObject;
-                    if (go.name is "Trail1" or "Trail2") trails.Add(go);
+                    if (go.name is "Trail1" or "Trail2")
+                    {
+                        trails.Add(go);
+                        // A standing plane's vapour drifts off softly instead of streaming at flight speed.
+                        if (go.GetComponent<ParticleSystem>() is { } vapour)
+                        {
+                            vapour.startSpeed = 2.5f;
+                            vapour.speedJitter = 1f;
+                            vapour.lifetime = 0.5f;
+                            vapour.emissionRate = 60f;
+                        }
+                    }
                     if (Array.IndexOf(s_keptChildren, go.name) < 0 && go.name != "Glow") go.SetActive(false);
                 }
                 var collider = copy.GetComponent<Collider>();

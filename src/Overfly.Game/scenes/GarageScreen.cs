@@ -140,6 +140,7 @@ public static class GarageScreen
         Widgets.CreateLabel(parent, "lbl" + role + "Coin", "0", at + new Vector2(-24f, 0f), MenuStyle.Caption, MenuStyle.Text, TextAlignment.Left, 8);
         var max = MenuUi.Label(parent, "lbl" + role + "Max", "GarageMax", at, MenuStyle.Caption, MenuStyle.TextMuted, upperCase: true, depth: 8);
         max.gameObject.SetActive(false);
+        Widgets.CreateIcon(parent, "img" + role + "Lock", UiIcons.Lock, at, 22f, MenuStyle.TextMuted, 8).gameObject.SetActive(false);
     }
 
     private static void BuildPlaneChoice(Transform screen, MenuGarageManager garage)
@@ -161,13 +162,13 @@ public static class GarageScreen
 
         var lockPanel = new GameObject("panelPlaneLock", g).transform;
         lockPanel.localPosition = new Vector3(0f, 88f, 0f);
-        MenuUi.Card(lockPanel, "bckPlaneLock", Vector2.Zero, new Vector2(480f, 120f), MenuStyle.Panel, 20f);
-        Widgets.CreateIcon(lockPanel, "imgPlaneLock", UiIcons.Lock, new Vector2(-200f, 18f), 36f, MenuStyle.TextMuted, 4);
-        MenuUi.Label(lockPanel, "lblPlaneLocked", "GarageLocked", new Vector2(-168f, 18f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Left, upperCase: true, depth: 4);
-        MenuUi.Label(lockPanel, "lblPlaneValue", "GaragePlaneValue", new Vector2(-216f, -26f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
-        Widgets.CreateIcon(lockPanel, "imgPlaneLockCoin", UiIcons.Coin, new Vector2(-112f, -26f), 24f, MenuStyle.Coin, 4);
-        Widgets.CreateLabel(lockPanel, "lblPlaneLockCoin", "0", new Vector2(-94f, -26f), MenuStyle.Body, MenuStyle.Coin, TextAlignment.Left, 4);
-        var buy = MenuUi.Button(lockPanel, "btnPlaneBuy", "GarageUnlockVideo", new Vector2(112f, 0f), new Vector2(224f, 72f), garage.OnGaragePlaneBuyClicked,
+        MenuUi.Card(lockPanel, "bckPlaneLock", Vector2.Zero, new Vector2(576f, 120f), MenuStyle.Panel, 20f);
+        Widgets.CreateIcon(lockPanel, "imgPlaneLock", UiIcons.Lock, new Vector2(-248f, 18f), 36f, MenuStyle.TextMuted, 4);
+        MenuUi.Label(lockPanel, "lblPlaneLocked", "GarageLocked", new Vector2(-216f, 18f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Left, upperCase: true, depth: 4);
+        MenuUi.Label(lockPanel, "lblPlaneValue", "GaragePlaneValue", new Vector2(-264f, -26f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
+        Widgets.CreateIcon(lockPanel, "imgPlaneLockCoin", UiIcons.Coin, new Vector2(-164f, -26f), 24f, MenuStyle.Coin, 4);
+        Widgets.CreateLabel(lockPanel, "lblPlaneLockCoin", "0", new Vector2(-146f, -26f), MenuStyle.Body, MenuStyle.Coin, TextAlignment.Left, 4);
+        var buy = MenuUi.Button(lockPanel, "btnPlaneBuy", "GarageUnlockVideo", new Vector2(120f, 0f), new Vector2(296f, 72f), garage.OnGaragePlaneBuyClicked,
             UiIcons.Play, primary: true, fontSize: MenuStyle.Caption, depth: 4);
         buy.takesLeftRight = true;
         lockPanel.gameObject.SetActive(false);

@@ -7,8 +7,8 @@ namespace Overfly;
 /// </summary>
 public static class ShowroomBuilder
 {
-    public static readonly Color KeyLightColour = new(0.075f, 0.068f, 0.058f);
-    public static readonly Color FillLightColour = new(0.035f, 0.042f, 0.055f);
+    public static readonly Color KeyLightColour = new(0.05f, 0.046f, 0.04f);
+    public static readonly Color FillLightColour = new(0.02f, 0.026f, 0.034f);
 
     public static void Build(GameObject menuManager)
     {
