@@ -35,7 +35,7 @@ public sealed class PlaneSelector : Behaviour
     private Transform _camera = null!;
     private UIFocusScope? _garageScope;
     private bool _stickHeld;
-    private Widget? _refocus;
+    private UIButton? _play, _unlock;
     private int _refocusFrames;
 
     protected override void Start()
@@ -46,6 +46,8 @@ public sealed class PlaneSelector : Behaviour
         spotLight2 = GameObject.Find("Spotlight2")?.GetComponent<Light>();
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
         _garageScope = World.Current.FindIncludingInactive("panelGarage")?.GetComponent<UIFocusScope>();
+        _play = World.Current.FindIncludingInactive("btnGaragePlay")?.GetComponent<UIButton>();
+        _unlock = World.Current.FindIncludingInactive("btnPlaneBuy")?.GetComponent<UIButton>();
         audioManager?.MenuMusicPlay();
         _camera = Camera.main!.transform;
         var p = _camera.position;
@@ -151,11 +153,7 @@ public sealed class PlaneSelector : Behaviour
         if (index == Globals.selectedPlane.index) return false;
         // The play button goes dark during the glide and the focus would wander off it; it comes back after.
         var ui = UiSystem.For(GameHost.Current);
-        if (ui.focused is UIButton { takesLeftRight: true } b)
-        {
-            _refocus = b;
-            _refocusFrames = 60;
-        }
+        if (ui.focused is UIButton { takesLeftRight: true }) _refocusFrames = 60;
         Globals.selectedPlane.index = index;
         SaveManager.SaveSelectedPlaneIndex();
         Glide(index, _camera.position);
@@ -196,16 +194,19 @@ public sealed class PlaneSelector : Behaviour
         return step;
     }
 
+    // After a step the focus goes back to play, or to the unlock offer on a locked plane, once that can take it.
     private void Refocus()
     {
-        if (_refocus == null) return;
-        if (--_refocusFrames <= 0 || cameraReturning) 
+        if (_refocusFrames <= 0) return;
+        _refocusFrames--;
+        if (cameraReturning) return;
+        var ui = UiSystem.For(GameHost.Current);
+        foreach (var target in new[] { _play, _unlock })
         {
-            if (_refocusFrames <= 0) _refocus = null;
+            if (target == null || !target.isEnabled || !target.gameObject.activeInHierarchy) continue;
+            if (ReferenceEquals(ui.focused, target) || ui.SetFocus(target)) _refocusFrames = 0;
             return;
         }
-        var ui = UiSystem.For(GameHost.Current);
-        if (ReferenceEquals(ui.focused, _refocus) || ui.SetFocus(_refocus)) _refocus = null;
     }
 
     private void PlaceLights(float cameraX)
