@@ -36,6 +36,8 @@ public sealed class PlaneSelector : Behaviour
     private UIFocusScope? _garageScope;
     private bool _stickHeld;
     private UIButton? _play, _unlock;
+    private Widget? _focusLastFrame;
+    private bool _focusSteady;
     private int _refocusFrames;
 
     protected override void Start()
@@ -61,6 +63,10 @@ public sealed class PlaneSelector : Behaviour
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
+        // An arrow that has just brought the focus onto a button is not also a step.
+        var focusNow = UiSystem.For(GameHost.Current).focused;
+        _focusSteady = ReferenceEquals(focusNow, _focusLastFrame);
+        _focusLastFrame = focusNow;
         camPos = _camera.position;
         float d = MenuGlobals.planeDistance, offset = MenuGlobals.cameraXOffset;
         float modd = Mod(2f * d + camPos.X - offset, d);
@@ -186,7 +192,7 @@ public sealed class PlaneSelector : Behaviour
         bool stickOut = MathF.Abs(stick) >= 0.5f;
         bool stickStep = stickOut && !_stickHeld;
         _stickHeld = stickOut;
-        if (step == 0 && (ui.focused == null || ui.focused is UIButton { takesLeftRight: true }))
+        if (step == 0 && _focusSteady && (ui.focused == null || ui.focused is UIButton { takesLeftRight: true }))
         {
             if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetPadButtonDown(PadButton.DpadLeft) || (stickStep && stick < 0f)) step = -1;
             else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetPadButtonDown(PadButton.DpadRight) || (stickStep && stick > 0f)) step = 1;
@@ -200,13 +206,16 @@ public sealed class PlaneSelector : Behaviour
         if (_refocusFrames <= 0) return;
         _refocusFrames--;
         if (cameraReturning) return;
+        if (!TryRefocus(_play)) TryRefocus(_unlock);
+    }
+
+    // False when the button cannot have the focus at all; true when it has it or is only not ready yet.
+    private bool TryRefocus(UIButton? target)
+    {
+        if (target == null || !target.isEnabled || !target.gameObject.activeInHierarchy) return false;
         var ui = UiSystem.For(GameHost.Current);
-        foreach (var target in new[] { _play, _unlock })
-        {
-            if (target == null || !target.isEnabled || !target.gameObject.activeInHierarchy) continue;
-            if (ReferenceEquals(ui.focused, target) || ui.SetFocus(target)) _refocusFrames = 0;
-            return;
-        }
+        if (ReferenceEquals(ui.focused, target) || ui.SetFocus(target)) _refocusFrames = 0;
+        return true;
     }
 
     private void PlaceLights(float cameraX)

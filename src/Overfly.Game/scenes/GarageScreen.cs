@@ -15,6 +15,12 @@ public static class GarageScreen
     /// <summary>The bars' own width; a cap of 550 draws 0.85 of it.</summary>
     public const float BarWidth = 200f / 0.85f;
 
+    // The plane tab's content hangs from the screen's right edge, this far in and up from the centre line.
+    private static readonly Vector2 PlaneTabFromRight = new(232f, 16f);
+    private static Vector2 ScreenHalf => new(UiLayout.VirtualWidth(Screen.width, Screen.height) * 0.5f, 0f);
+
+    private static Transform Obj(string name) => World.Current.FindIncludingInactive(name)!.transform;
+
     public static void Build(Transform screen, MenuManager menu, MenuGarageManager garage)
     {
         var upgrades = garage.gameObject.GetComponent<MenuUpgradesManager>() ?? garage.gameObject.AddComponent<MenuUpgradesManager>();
@@ -93,7 +99,7 @@ public static class GarageScreen
 
     private static void BuildPlaneTab(Transform screen, MenuGarageManager garage)
     {
-        var anchor = Anchor(screen, "anchorGarageTabPlane", new Vector2(0.5f, 0f), new Vector2(-232f, 16f));
+        var anchor = Anchor(screen, "anchorGarageTabPlane", new Vector2(0.5f, 0f), new Vector2(-PlaneTabFromRight.X, PlaneTabFromRight.Y));
         var t = Sliding(anchor, "panelGarageTabPlane", Vector2.Zero, OutScreenOrientation.OutRight);
         MenuUi.Card(t, "bckPlaneStats", Vector2.Zero, new Vector2(400f, 424f), MenuStyle.Panel);
         Widgets.CreateLabel(t, "lblPlaneName", "", new Vector2(0f, 168f), MenuStyle.Heading, MenuStyle.Text, depth: 4);
@@ -153,15 +159,20 @@ public static class GarageScreen
         group.gameObject.AddComponent<PlaneTabFader>();
         var g = group.transform;
 
-        var swipe = Widgets.CreateLabel(g, "lblPlaneSwipe", LanguageHelper.GetSwipeToSelectText(), new Vector2(0f, 200f), MenuStyle.Caption, MenuStyle.Text, depth: 4, outline: true);
-        _ = swipe;
-        var prev = MenuUi.IconButton(g, "btnPlanePrev", UiIcons.ArrowLeft, new Vector2(-272f, 200f), 56f, () => StepFromButton(garage, -1), depth: 4);
-        var next = MenuUi.IconButton(g, "btnPlaneNext", UiIcons.ArrowRight, new Vector2(272f, 200f), 56f, () => StepFromButton(garage, 1), depth: 4);
+        Widgets.CreateLabel(g, "lblPlaneSwipe", LanguageHelper.GetSwipeToSelectText(), new Vector2(0f, 200f), MenuStyle.Caption, MenuStyle.Text, depth: 4, outline: true);
+
+        // The arrows and the lock panel come and go with the plane tab's content; they are placed
+        // from its anchor (the right edge) to stand by the plane and under it.
+        var tab = Obj("panelGarageTabPlane");
+        var fromRight = new Vector2(PlaneTabFromRight.X - ScreenHalf.X, -PlaneTabFromRight.Y);
+        var prev = MenuUi.IconButton(tab, "btnPlanePrev", UiIcons.ArrowLeft, fromRight + new Vector2(-376f, 0f), 56f, () => StepFromButton(garage, -1), depth: 4);
+        var next = MenuUi.IconButton(tab, "btnPlaneNext", UiIcons.ArrowRight, fromRight + new Vector2(216f, 0f), 56f, () => StepFromButton(garage, 1), depth: 4);
         prev.takesLeftRight = true;
         next.takesLeftRight = true;
 
-        var lockPanel = new GameObject("panelPlaneLock", g).transform;
-        lockPanel.localPosition = new Vector3(0f, 88f, 0f);
+        var lockPanel = new GameObject("panelPlaneLock", tab).transform;
+        var lockAt = fromRight + new Vector2(-40f, -296f);
+        lockPanel.localPosition = new Vector3(lockAt.X, lockAt.Y, 0f);
         MenuUi.Card(lockPanel, "bckPlaneLock", Vector2.Zero, new Vector2(576f, 120f), MenuStyle.Panel, 20f);
         Widgets.CreateIcon(lockPanel, "imgPlaneLock", UiIcons.Lock, new Vector2(-248f, 18f), 36f, MenuStyle.TextMuted, 4);
         MenuUi.Label(lockPanel, "lblPlaneLocked", "GarageLocked", new Vector2(-216f, 18f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Left, upperCase: true, depth: 4);
