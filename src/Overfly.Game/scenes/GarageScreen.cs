@@ -216,15 +216,16 @@ public static class GarageScreen
 
     private static void BuildShopTab(Transform screen, MenuUpgradesManager upgrades)
     {
-        var anchor = Anchor(screen, "anchorGarageTabShop", Vector2.Zero, new Vector2(0f, 32f));
+        // Between the tab row and the buttons along the bottom.
+        var anchor = Anchor(screen, "anchorGarageTabShop", Vector2.Zero, new Vector2(0f, 52f));
         var t = Sliding(anchor, "panelGarageTabShop", Vector2.Zero, OutScreenOrientation.OutRight);
-        MenuUi.Card(t, "bckShop", Vector2.Zero, new Vector2(1184f, 480f), MenuStyle.Panel);
-        MenuUi.Label(t, "lblShopTitle", "ShopTitle", new Vector2(0f, 200f), MenuStyle.Heading, MenuStyle.Text, upperCase: true, depth: 4);
-        Widgets.CreateSprite(t, "imgShopRule", new Vector2(0f, 168f), new Vector2(72f, 6f), MenuStyle.Accent, 3f, 4);
+        MenuUi.Card(t, "bckShop", Vector2.Zero, new Vector2(1184f, 472f), MenuStyle.Panel);
+        MenuUi.Label(t, "lblShopTitle", "ShopTitle", new Vector2(0f, 196f), MenuStyle.Heading, MenuStyle.Text, upperCase: true, depth: 4);
+        Widgets.CreateSprite(t, "imgShopRule", new Vector2(0f, 166f), new Vector2(72f, 6f), MenuStyle.Accent, 3f, 4);
         for (int i = 0; i < MenuUpgradesManager.Rows.Length; i++)
         {
             int column = i / 6, line = i % 6;
-            var at = new Vector2(column == 0 ? -292f : 292f, 120f - line * 68f);
+            var at = new Vector2(column == 0 ? -292f : 292f, 118f - line * 62f);
             ShopRow(t, i, at, upgrades.HandlerOf(i));
         }
     }
@@ -234,10 +235,10 @@ public static class GarageScreen
         string n = MenuUpgradesManager.Rows[i].name;
         var row = new GameObject("rowUpgrade" + n, parent).transform;
         row.localPosition = new Vector3(at.X, at.Y, 0f);
-        Widgets.CreateSprite(row, "bckUpgrade" + n, Vector2.Zero, new Vector2(560f, 60f), MenuStyle.PanelRaised, 14f, 4);
+        Widgets.CreateSprite(row, "bckUpgrade" + n, Vector2.Zero, new Vector2(560f, 56f), MenuStyle.PanelRaised, 14f, 4);
         Widgets.CreateIcon(row, "imgUpgrade" + n, AbilityIcons[i], new Vector2(-248f, 0f), 32f, IconColourOf(i), 5);
-        MenuUi.Label(row, "lblUpgrade" + n, "Shop" + n, new Vector2(-220f, 12f), 24f, MenuStyle.Text, TextAlignment.Left, depth: 5);
-        MenuUi.Label(row, "lblUpgrade" + n + "Desc", DescriptionOf(i), new Vector2(-220f, -14f), 16f, MenuStyle.TextMuted, TextAlignment.Left, depth: 5);
+        MenuUi.Label(row, "lblUpgrade" + n, "Shop" + n, new Vector2(-220f, 11f), 24f, MenuStyle.Text, TextAlignment.Left, depth: 5);
+        MenuUi.Label(row, "lblUpgrade" + n + "Desc", DescriptionOf(i), new Vector2(-220f, -13f), 16f, MenuStyle.TextMuted, TextAlignment.Left, depth: 5);
 
         // Eight steps: the bar with a notch between each.
         var bar = Widgets.CreateProgressBar(row, "progUpgrade" + n, new Vector2(36f, 0f), new Vector2(120f, 14f), IconColourOf(i), 0f, 5, 7f);
