@@ -10,6 +10,7 @@ internal static class GameBenches
         ("boss-boat", frames => BossFight("boss: boat fight, guns firing", bossIndex: 0, frames)),
         ("boss-heli", frames => BossFight("boss: helicopter fight, guns firing", bossIndex: 1, frames)),
         ("menu", MenuBench.Run),
+        ("showroom", ShowroomBench.Run),
     };
 
     /// <summary>

@@ -29,6 +29,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private readonly int _locModel, _locNormal, _locDiffuse;
     private readonly int _locViewProj, _locFlags, _locTime, _locLightDir, _locLightColor, _locAmbient, _locCamPos, _locFogColor, _locFog;
+    private readonly int _locSpotCount, _locSpotPos, _locSpotDir, _locSpotColor, _locSpotCone;
+    private readonly Vector3[] _spotPos = new Vector3[Shaders.MaxSpots];
+    private readonly Vector3[] _spotDir = new Vector3[Shaders.MaxSpots];
+    private readonly Vector3[] _spotColor = new Vector3[Shaders.MaxSpots];
+    private readonly Vector3[] _spotCone = new Vector3[Shaders.MaxSpots];
     private Vector4 _flags = new(-1f);
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Texture2D _spark;
@@ -51,6 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locCamPos = Raylib.GetShaderLocation(_shader, "uCamPos");
         _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
         _locFog = Raylib.GetShaderLocation(_shader, "uFog");
+        _locSpotCount = Raylib.GetShaderLocation(_shader, "uSpotCount");
+        _locSpotPos = Raylib.GetShaderLocation(_shader, "uSpotPos");
+        _locSpotDir = Raylib.GetShaderLocation(_shader, "uSpotDir");
+        _locSpotColor = Raylib.GetShaderLocation(_shader, "uSpotColor");
+        _locSpotCone = Raylib.GetShaderLocation(_shader, "uSpotCone");
         // Soft round particles: white fading to clear towards the rim.
         var image = Raylib.GenImageGradientRadial(32, 32, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _spark = Raylib.LoadTextureFromImage(image);
@@ -223,12 +233,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locTime, host.time.unscaledTime, ShaderUniformDataType.Float);
         Vector3 lightDir = new(0f, -1f, 0f);
         Vector3 lightColor = Vector3.Zero;
+        bool sun = false;
+        int spots = 0;
         foreach (var l in host.render.lights)
         {
             if (!l.isActiveAndEnabled) continue;
+            var colour = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            if (l.type == LightType.Spot)
+            {
+                // A dark spot costs the shader as much as a bright one, so it is left out.
+                if (spots == Shaders.MaxSpots || l.intensity <= 0f || l.range <= 0f) continue;
+                float half = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                _spotPos[spots] = Mirror(l.transform.position);
+                _spotDir[spots] = Vector3.Normalize(Mirror(l.transform.forward));
+                _spotColor[spots] = colour;
+                // The edge softens over the outer fifth of the cone.
+                _spotCone[spots] = new Vector3(MathF.Cos(half), MathF.Cos(half * 0.8f), l.range);
+                spots++;
+                continue;
+            }
+            if (sun) continue;
+            sun = true;
             lightDir = l.transform.forward;
-            lightColor = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
-            break;
+            lightColor = colour;
+        }
+        Raylib.SetShaderValue(_shader, _locSpotCount, spots, ShaderUniformDataType.Int);
+        if (spots > 0)
+        {
+            Raylib.SetShaderValueV(_shader, _locSpotPos, _spotPos, ShaderUniformDataType.Vec3, spots);
+            Raylib.SetShaderValueV(_shader, _locSpotDir, _spotDir, ShaderUniformDataType.Vec3, spots);
+            Raylib.SetShaderValueV(_shader, _locSpotColor, _spotColor, ShaderUniformDataType.Vec3, spots);
+            Raylib.SetShaderValueV(_shader, _locSpotCone, _spotCone, ShaderUniformDataType.Vec3, spots);
         }
         Raylib.SetShaderValue(_shader, _locLightDir, Vector3.Normalize(Mirror(lightDir)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);

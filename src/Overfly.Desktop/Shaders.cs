@@ -2,12 +2,14 @@ namespace Overfly.Desktop;
 
 /// <summary>
 /// The scene shader: vertex colour times material colour, lambert plus ambient, distance fog,
-/// optional waves. Faces are flat, so the light is worked out per vertex (the same for every
+/// optional waves, and up to <see cref="MaxSpots"/> spot lights. Faces are flat, so the light is worked out per vertex (the same for every
 /// corner of a face) and the fragment stage stays cheap for software rendering; only the
 /// waves, whose facets move, are lit per fragment.
 /// </summary>
 internal static class Shaders
 {
+    public const int MaxSpots = 4;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -23,6 +25,11 @@ internal static class Shaders
         uniform vec3 uLightDir;   // the way the light travels
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
+        uniform int uSpotCount;
+        uniform vec3 uSpotPos[4];
+        uniform vec3 uSpotDir[4];     // the way each cone points
+        uniform vec3 uSpotColor[4];   // colour times intensity
+        uniform vec3 uSpotCone[4];    // cos of the outer edge, cos of the inner edge, range
 
         out vec4 vColor;
         out vec3 vWorld;
@@ -43,7 +50,17 @@ internal static class Shaders
             if (uFlags.x < 0.5 && uFlags.y < 0.5)
             {
                 vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-                rgb *= uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
+                vec3 light = uAmbient + uLightColor * max(dot(n, -uLightDir), 0.0);
+                for (int i = 0; i < uSpotCount; i++)
+                {
+                    vec3 toLight = uSpotPos[i] - world.xyz;
+                    float d = length(toLight);
+                    vec3 l = toLight / max(d, 0.0001);
+                    float cone = smoothstep(uSpotCone[i].x, uSpotCone[i].y, dot(-l, uSpotDir[i]));
+                    float r = clamp(1.0 - d / uSpotCone[i].z, 0.0, 1.0);
+                    light += uSpotColor[i] * (max(dot(n, l), 0.0) * cone * r * r);
+                }
+                rgb *= light;
             }
             vColor = vec4(rgb, base.a);
             vWorld = world.xyz;

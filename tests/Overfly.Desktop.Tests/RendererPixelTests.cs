@@ -59,6 +59,35 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void A_spot_light_brightens_the_wall_inside_its_cone_only_and_on_the_side_it_stands()
+    {
+        // A grey wall square to the camera, which the sun only grazes; a narrow spot from the right of the camera shines straight at it.
+        // The light is worked out per vertex, so the wall is made of small tiles.
+        var tiles = new MeshBuilder();
+        for (float x = -6f; x < 6f; x += 0.5f)
+            for (float y = -4f; y < 4f; y += 0.5f)
+                tiles.Box(new Vector3(x + 0.25f, y + 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.2f), new Color(0.5f, 0.5f, 0.5f));
+        var wall = tiles.Build("wall");
+        var px = PixelWindow.Render(host =>
+        {
+            Stage(host);
+            Shape("Wall", wall, new Vector3(0f, 0f, 2f));
+            var spot = new GameObject("Spot");
+            spot.transform.position = new Vector3(2f, 0f, -3f);
+            var light = spot.AddComponent<Light>();
+            light.type = LightType.Spot;
+            light.intensity = 1f;
+            light.range = 20f;
+            light.spotAngle = 30f;
+        });
+        var inCone = px.At(0.688f, 0.5f);
+        var mirror = px.At(0.312f, 0.5f);
+        var outside = px.At(0.5f, 0.15f);
+        Assert.True(inCone.r > mirror.r + 60, $"in the cone {inCone}, its mirror image {mirror}");
+        Assert.InRange(mirror.r - outside.r, -6, 6);
+    }
+
+    [PixelFact]
     public void An_object_at_plus_x_is_drawn_on_the_right()
     {
         var px = PixelWindow.Render(CubeScene);

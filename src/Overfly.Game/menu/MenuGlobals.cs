@@ -90,7 +90,11 @@ public static class MenuGlobals
     }
 
     /// <summary>Back to the values at start-up, as if the app had just started.</summary>
-    public static void ResetForTests() => SetDefaults();
+    public static void ResetForTests()
+    {
+        SetDefaults();
+        RewardedVideo.player = null;
+    }
 
     private static void SetDefaults()
     {

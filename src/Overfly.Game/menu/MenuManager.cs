@@ -56,7 +56,7 @@ public sealed partial class MenuManager : Behaviour
         lastRealTime = Time.realtimeSinceStartup;
 
         audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
-        airplaneManager = GameObject.Find("Main Manager")?.GetComponent<AirplaneManager>();
+        airplaneManager = AirplaneManager.GetOrCreate();
         airplanePrefs = airplaneManager?.airplanePrefs;
         menuGarageManager = GetComponent<MenuGarageManager>()!;
         menuDifficultyManager = GetComponent<MenuDifficultyManager>()!;
@@ -117,6 +117,7 @@ public sealed partial class MenuManager : Behaviour
         }
         Screen.sleepTimeout = 120;
         MenuGlobals.ResetMenuGarbageCollector();
+        AwakeAirplanes();
     }
 
     private static GameObject Obj(string name) =>
@@ -138,6 +139,7 @@ public sealed partial class MenuManager : Behaviour
         MenuGlobals.activeGaragePanel = GaragePanel.None;
         panelSettings.SetActive(false);
         panelInfo.SetActive(false);
+        CalculateShaders();
     }
 
     protected override void Update()
@@ -149,6 +151,8 @@ public sealed partial class MenuManager : Behaviour
         UpdateDimming(dt);
         UpdateCurtain(dt);
         UpdatePopupCleanUp(dt);
+        CalculateShaders();
+        UpdateAirplanes();
         if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
         lastRealTime = now;
     }

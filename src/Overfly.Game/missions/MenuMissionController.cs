@@ -72,9 +72,13 @@ public class MenuMissionController : Behaviour
                >= MaxAbilityLevel;
     }
 
+    /// <summary>What the garage and the shop reported during this menu visit, whatever the missions made of it.</summary>
+    public int coinsSpent, repairs, abilityUpgrades;
+
     /// <summary>Coins paid in the garage or the shop: only the first open spending mission gains them.</summary>
     public void HandleCoinsSpent(int numCoins)
     {
+        coinsSpent += numCoins;
         var m = FirstOpen(MissionType.SpendXCoins);
         if (m == null) return;
         m.currentCount += numCoins;
@@ -82,9 +86,17 @@ public class MenuMissionController : Behaviour
         SaveManager.SaveActiveMissions(missionManager);
     }
 
-    public void HandleRepair() => CompleteFirstAndSave(MissionType.RepairThePlane);
+    public void HandleRepair()
+    {
+        repairs++;
+        CompleteFirstAndSave(MissionType.RepairThePlane);
+    }
 
-    public void HandleUpgradeAbility() => CompleteFirstAndSave(MissionType.UpgradeAnAbility);
+    public void HandleUpgradeAbility()
+    {
+        abilityUpgrades++;
+        CompleteFirstAndSave(MissionType.UpgradeAnAbility);
+    }
 
     private void CompleteFirstAndSave(MissionType kind)
     {

@@ -46,6 +46,7 @@ public static class MenuScene
         managerObject.AddComponent<MenuRedPointManager>();
         managerObject.AddComponent<MenuMissionController>();
         managerObject.AddComponent<MenuDailyMissionManager>();
+        ShowroomBuilder.Build(managerObject);
 
         var root = Widgets.CreateRoot().transform;
         BuildMainMenu(root, menu);
@@ -176,7 +177,7 @@ public static class MenuScene
         Widgets.CreateLabel(missions.transform, "lblRedPointMissions", "0", badge.transform.localPosition.AsVector2(), MenuStyle.Caption, MenuStyle.Text, depth: 11);
         MenuUi.Button(left, "btnGarageBack", "MenuBack", new Vector2(0f, -40f), WideButton, menu.OnGarageBackClicked, UiIcons.ArrowLeft);
 
-        BuildMoney(s, "panelGarageMoney", "Garage");
+        GarageScreen.Build(s, menu, garage);
 
         var high = Anchored(s, "panelHighScore", new Vector2(0f, 0.5f), new Vector2(0f, -64f), OutScreenOrientation.OutTop);
         MenuUi.Card(high, "bckHighScore", Vector2.Zero, new Vector2(288f, 72f), MenuStyle.Panel, 20f);

@@ -14,6 +14,11 @@ public class UIButton : Widget
     public Color hoverTint = new(1.12f, 1.12f, 1.12f, 1f);
     public Color pressedTint = new(0.8f, 0.8f, 0.8f, 1f);
     public Color disabledTint = new(0.55f, 0.55f, 0.55f, 0.7f);
+    /// <summary>
+    /// While focused, Left and Right (arrows, d-pad, stick) leave the focus where it is, as a
+    /// slider's do, so that the game can use them (stepping through a list it shows).
+    /// </summary>
+    public bool takesLeftRight;
 
     /// <summary>Called on each click of an enabled button.</summary>
     public event Action? onClick;

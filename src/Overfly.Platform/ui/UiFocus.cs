@@ -153,6 +153,7 @@ internal sealed class UiFocus
                 // Left and Right step a focused slider, held ones repeating; Up and Down leave it.
                 if (slider.isEnabled) slider.value = MathF.Round((slider.value + (move == Move.Right ? SliderStep : -SliderStep)) / SliderStep) * SliderStep;
             }
+            else if (_focused is UIButton { takesLeftRight: true } && move is Move.Left or Move.Right) { }
             else MoveFocus(move, host);
         }
 
