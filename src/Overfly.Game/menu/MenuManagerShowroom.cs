@@ -9,7 +9,8 @@ namespace Overfly;
 /// </summary>
 public sealed partial class MenuManager
 {
-    public const float RowOutHeight = 7f;
+    // High enough that no wheel of the row hangs into the main menu's view from above.
+    public const float RowOutHeight = 12f;
     public const float RowInHeight = 2f;
     public static readonly Vector3 ShowroomEuler = new(10.3f, 153f, 344f);
     /// <summary>A locked plane is drawn this dark, so that it reads as not yet owned.</summary>

@@ -47,7 +47,7 @@ public sealed class ShowroomTests : GarageSceneTest
         var menu = GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuManager>()!;
         Assert.Equal(15, menu.airplanes.Count);
         Assert.Equal(15, MenuGlobals.planeCount);
-        for (int i = 0; i < 15; i++) Assert.Equal(new Vector3(8f * i, 7f, 0f), menu.airplanes[i].position);
+        for (int i = 0; i < 15; i++) Assert.Equal(new Vector3(8f * i, MenuManager.RowOutHeight, 0f), menu.airplanes[i].position);
 
         WaitUntilReady();
         Click("btnMainGarage");
@@ -65,7 +65,7 @@ public sealed class ShowroomTests : GarageSceneTest
         WaitUntilReady();
         Click("btnGarageBack");
         h.StepSeconds(1.2f);
-        Assert.Equal(7f, menu.airplanes[14].position.Y, 3);
+        Assert.Equal(MenuManager.RowOutHeight, menu.airplanes[14].position.Y, 3);
     }
 
     [Fact]
