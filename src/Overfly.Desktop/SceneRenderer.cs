@@ -298,6 +298,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.SetTexture(_spark.Id);
             Rlgl.Begin(DrawMode.Quads);
+            if (ps.velocityStretch > 0f)
+            {
+                DrawStretched(ps, Mirror(cam.transform.position));
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                continue;
+            }
             foreach (ref readonly var p in ps.particles)
             {
                 Rlgl.CheckRenderBatchLimit(4);
@@ -317,6 +324,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (additiveMode) Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Streaks: each quad runs along the particle's velocity and turns its face to the eye.</summary>
+    private static void DrawStretched(ParticleSystem ps, Vector3 eye)
+    {
+        foreach (ref readonly var p in ps.particles)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            var c = ToRaylib(ps.ColorAt(p));
+            Vector3 pos = Mirror(p.position);
+            Vector3 axis = Mirror(p.velocity) * ps.velocityStretch;
+            if (axis.LengthSquared() < p.size * p.size) axis = Vector3.Normalize(axis + new Vector3(0f, 1e-6f, 0f)) * p.size;
+            Vector3 side = Vector3.Cross(axis, eye - pos);
+            float len = side.Length();
+            if (len < 1e-6f) continue;
+            side *= p.size * 0.5f / len;
+            Vector3 half = axis * 0.5f;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(pos - half - side, 0f, 1f);
+            Vertex(pos + half - side, 1f, 1f);
+            Vertex(pos + half + side, 1f, 0f);
+            Vertex(pos - half + side, 0f, 0f);
+        }
     }
 
     private static void Vertex(Vector3 p, float u, float v)
