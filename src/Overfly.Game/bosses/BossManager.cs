@@ -144,6 +144,7 @@ public sealed class BossManager : Behaviour
         }
         if (m)
         {
+            ShowPanelOnceOnItsWay();
             bossModeElapsedTime += dt;
             // Negative halves of the wave leave the title hidden: it blinks.
             if (lblBoss != null) lblBoss.alpha = MathF.Max(0f, MathF.Sin(sinTimer));
@@ -235,12 +236,6 @@ public sealed class BossManager : Behaviour
     internal void OnBossModeStart()
     {
         showBossWarning = true;
-        if (panelBoss != null && !panelBoss.activeSelf)
-        {
-            panelBoss.SetActive(true);
-            SetBossHealthBarValue(1f);
-            sinTimer = 0f;
-        }
         // A boss still sinking from the last encounter makes room for the next one.
         if (destroyBoss) ParkDeadBoss();
 
@@ -258,6 +253,18 @@ public sealed class BossManager : Behaviour
         }
         activeBoss = PoolParking.TakeTurn(pool, ref handicapPoolManager!.bossPoolIndex);
         activeBoss.SetActive(true);
+        ShowPanelOnceOnItsWay();
+    }
+
+    /// <summary>The panel comes up when the boss sets off towards the plane, not while it still waits out of sight.</summary>
+    void ShowPanelOnceOnItsWay()
+    {
+        if (panelBoss == null || panelBoss.activeSelf || activeBoss == null) return;
+        var unit = activeBoss.GetComponent<BossUnit>();
+        if (unit != null && !unit.isOnItsWay) return;
+        panelBoss.SetActive(true);
+        SetBossHealthBarValue(1f);
+        sinTimer = 0f;
     }
 
     internal void OnBossModeEnd()
