@@ -69,8 +69,8 @@ public static class PlaneEffects
     static GameObject BuildNitro()
     {
         var go = new GameObject("Nitro");
-        var p = Emitter(go, 96, 0.09f, 28f, 0.9f, 0.15f, new Color(0.75f, 0.9f, 1f, 0.95f), new Color(1f, 0.45f, 0.15f, 0f), additive: true);
-        p.emissionRate = 420f;
+        var p = Emitter(go, 160, 0.14f, 32f, 1.5f, 0.3f, new Color(0.7f, 0.85f, 1f, 1f), new Color(1f, 0.45f, 0.1f, 0f), additive: true);
+        p.emissionRate = 600f;
         p.shape = ParticleShape.Cone;
         p.coneAngle = 4f;
         p.speedJitter = 6f;
@@ -137,13 +137,13 @@ public static class PlaneEffects
     static GameObject BuildSpeedStreaks()
     {
         var go = new GameObject("SpeedEffect");
-        var p = Emitter(go, 160, 1.2f, 70f, 0.12f, 0.12f, new Color(1f, 1f, 1f, 0.55f), new Color(1f, 1f, 1f, 0f), additive: true);
+        var p = Emitter(go, 320, 1.2f, 70f, 0.22f, 0.22f, new Color(1f, 1f, 1f, 0.85f), new Color(1f, 1f, 1f, 0.1f), additive: true);
         p.shape = ParticleShape.Cone;
         p.coneAngle = 3f;
         p.speedJitter = 15f;
-        p.emitRadius = 28f;
+        p.emitRadius = 24f;
         p.lifetimeJitter = 0.1f;
-        p.velocityStretch = 0.06f;
+        p.velocityStretch = 0.12f;
         return go;
     }
 }
