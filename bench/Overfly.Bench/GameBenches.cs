@@ -6,8 +6,8 @@ internal static class GameBenches
     public static readonly List<(string name, Func<int, BenchResult> run)> All = new()
     {
         ("run", frames => Run("run: headless flight, easy", difficulty: 0, warmupSeconds: 20, frames)),
-        ("effects-off", frames => Run("effects: auto pilot, no fires", difficulty: 0, warmupSeconds: 20, frames, effects: false, autoPilotMode: true)),
-        ("effects-on", frames => Run("effects: auto pilot, both fires", difficulty: 0, warmupSeconds: 20, frames, effects: true, autoPilotMode: true)),
+        ("effects-off", frames => Run("effects: auto pilot, plane fx off", difficulty: 0, warmupSeconds: 20, frames, effects: false, autoPilotMode: true)),
+        ("effects-on", frames => Run("effects: auto pilot, fires+burners", difficulty: 0, warmupSeconds: 20, frames, effects: true, autoPilotMode: true)),
         ("nightmare", frames => Run("run: nightmare after 3 minutes", difficulty: 3, warmupSeconds: 180, frames)),
         ("boss-boat", frames => BossFight("boss: boat fight, guns firing", bossIndex: 0, frames)),
         ("boss-heli", frames => BossFight("boss: helicopter fight, guns firing", bossIndex: 1, frames)),
@@ -109,6 +109,7 @@ internal static class GameBenches
                 games = Globals.gamesPlayed;
             }
         }
+        if (autoPilotMode && !effects) SwitchOffPlaneEffects();
         var result = Measure.Frames(name, h, 0, frames);
         ReportAllocations(h, result, frames);
         Console.Error.WriteLine($"  {name}: {GameBoot.Summary(h.host)}");
@@ -119,6 +120,16 @@ internal static class GameBenches
                 + $"afterburner {fx?.nitroEffect?.particleCount}, streaks {fx?.speedEffect?.particleCount}");
         }
         return result;
+    }
+
+    /// <summary>The same flight with the plane's fires, afterburners and streaks gone, to set their cost against.</summary>
+    private static void SwitchOffPlaneEffects()
+    {
+        var fx = GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index))?.GetComponent<Effects>();
+        if (fx == null) return;
+        fx.enabled = false;
+        foreach (var ps in new[] { fx.fire1, fx.fire2, fx.smoke1, fx.smoke2, fx.nitroEffect, fx.nitroEffect2, fx.speedEffect })
+            ps?.gameObject.SetActive(false);
     }
 
     /// <summary>Keeps the plane's hit points and fuel topped up every frame.</summary>

@@ -7,6 +7,8 @@ public sealed class BoatMover : PlaneTracker
     public Prefab? boatWakeTemplate;
     public ParticleSystem? boatWake;
     LandscapeManager? landscape;
+    /// <summary>How the boat moved over the last frame: held at the shore it is not where its course would take it.</summary>
+    public Vector3 velocity;
 
     protected override void Awake()
     {
@@ -46,7 +48,9 @@ public sealed class BoatMover : PlaneTracker
         Vector3 target = p + l * v * 1.5f;
         target.Y = b.Y;
         Vector3 toTarget = target - b;
+        Vector3 was = b;
         if (toTarget.LengthSquared() > 0f) b = KeepToWater(b, Vector3.Normalize(toTarget) * s * Time.deltaTime);
+        velocity = Time.deltaTime > 0f ? (b - was) / Time.deltaTime : Vector3.Zero;
         boatTrans.position = b;
         boatTrans.LookAt(p + l * v * 3.5f);
 
@@ -78,6 +82,7 @@ public sealed class BoatMover : PlaneTracker
     protected override void OnDisable()
     {
         initialized = false;
+        velocity = Vector3.Zero;
         boatWake?.Stop();
     }
 }
