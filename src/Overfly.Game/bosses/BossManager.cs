@@ -120,6 +120,8 @@ public sealed class BossManager : Behaviour
     public void SetBossHealthBarValue(float val)
     {
         if (progBossHealth != null) progBossHealth.value = val;
+        // A boss already taking hits is in play, whether or not it has set off yet.
+        if (panelBoss != null && !panelBoss.activeSelf && Globals.gameStats.isInBossMode && activeBoss != null) ShowPanel(val);
     }
 
     /// <summary>Takes one player shot back into the pool.</summary>
@@ -262,8 +264,13 @@ public sealed class BossManager : Behaviour
         if (panelBoss == null || panelBoss.activeSelf || activeBoss == null) return;
         var unit = activeBoss.GetComponent<BossUnit>();
         if (unit != null && !unit.isOnItsWay) return;
-        panelBoss.SetActive(true);
-        SetBossHealthBarValue(1f);
+        ShowPanel(unit != null && unit.startHealth > 0f ? unit.currentHealth / unit.startHealth : 1f);
+    }
+
+    void ShowPanel(float health)
+    {
+        panelBoss!.SetActive(true);
+        if (progBossHealth != null) progBossHealth.value = health;
         sinTimer = 0f;
     }
 
