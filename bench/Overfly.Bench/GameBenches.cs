@@ -6,6 +6,8 @@ internal static class GameBenches
     public static readonly List<(string name, Func<int, BenchResult> run)> All = new()
     {
         ("run", frames => Run("run: headless flight, easy", difficulty: 0, warmupSeconds: 20, frames)),
+        ("effects-off", frames => Run("effects: auto pilot, plane fx off", difficulty: 0, warmupSeconds: 20, frames, effects: false, autoPilotMode: true)),
+        ("effects-on", frames => Run("effects: auto pilot, fires+burners", difficulty: 0, warmupSeconds: 20, frames, effects: true, autoPilotMode: true)),
         ("nightmare", frames => Run("run: nightmare after 3 minutes", difficulty: 3, warmupSeconds: 180, frames)),
         ("boss-boat", frames => BossFight("boss: boat fight, guns firing", bossIndex: 0, frames)),
         ("boss-heli", frames => BossFight("boss: helicopter fight, guns firing", bossIndex: 1, frames)),
@@ -85,14 +87,16 @@ internal static class GameBenches
     /// The game scene flown by the built-in pilot. The plane gets a deep tank and thick skin so
     /// that the measured stretch is flight, not the restart after a death.
     /// </summary>
-    private static BenchResult Run(string name, int difficulty, float warmupSeconds, int frames)
+    private static BenchResult Run(string name, int difficulty, float warmupSeconds, int frames, bool effects = false, bool autoPilotMode = false)
     {
         using var h = new HeadlessHost(seed: 42, rethrow: false);
         GameBoot.Register(h.host);
         GameBoot.EnableAutoPilot();
         Globals.gameStats.selectedDifficulty = difficulty;
         var armor = new GameObject("Bench Armor");
-        armor.AddComponent<BenchArmor>();
+        var skin = armor.AddComponent<BenchArmor>();
+        skin.burning = effects;
+        skin.autoPilotMode = autoPilotMode;
         GameObject.DontDestroyOnLoad(armor);
         GameBoot.OpenFirstScene(h.host, GameContent.GameSceneName);
         int warmFrames = (int)(warmupSeconds / h.frameTime);
@@ -106,16 +110,37 @@ internal static class GameBenches
                 games = Globals.gamesPlayed;
             }
         }
+        if (autoPilotMode && !effects) SwitchOffPlaneEffects();
         var result = Measure.Frames(name, h, 0, frames);
         ReportAllocations(h, result, frames);
         Console.Error.WriteLine($"  {name}: {GameBoot.Summary(h.host)}");
+        if (effects || autoPilotMode)
+        {
+            var fx = GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index))?.GetComponent<Effects>();
+            Console.Error.WriteLine($"  {name}: particles live: fires {fx?.fire1?.particleCount}+{fx?.fire2?.particleCount}, smoke {fx?.smoke1?.particleCount}+{fx?.smoke2?.particleCount}, "
+                + $"afterburner {fx?.nitroEffect?.particleCount}, streaks {fx?.speedEffect?.particleCount}");
+        }
         return result;
+    }
+
+    /// <summary>The same flight with the plane's fires, afterburners and streaks gone, to set their cost against.</summary>
+    private static void SwitchOffPlaneEffects()
+    {
+        var fx = GameObject.FindWithTag(PlaneTracker.PlaneTag(Globals.selectedPlane.index))?.GetComponent<Effects>();
+        if (fx == null) return;
+        fx.enabled = false;
+        foreach (var ps in new[] { fx.fire1, fx.fire2, fx.smoke1, fx.smoke2, fx.nitroEffect, fx.nitroEffect2, fx.speedEffect })
+            ps?.gameObject.SetActive(false);
     }
 
     /// <summary>Keeps the plane's hit points and fuel topped up every frame.</summary>
     private sealed class BenchArmor : Behaviour
     {
         private bool _reported;
+        /// <summary>Both engines burning at 40 % of the hit points each, for the cost of the fires and their smoke.</summary>
+        public bool burning;
+        /// <summary>The auto pilot power mode held on: afterburners and a high speed, so streaks too.</summary>
+        public bool autoPilotMode;
 
         protected override void Update()
         {
@@ -128,7 +153,14 @@ internal static class GameBenches
             if (plane.isAlive) _reported = false;
             plane.maxHealth = 1e9f;
             plane.currentHealth = 1e9f;
-            plane.damageLeft = plane.damageRight = 0f;
+            plane.damageLeft = plane.damageRight = burning ? plane.maxHealth * 0.4f : 0f;
+            if (autoPilotMode && plane.isAlive)
+            {
+                plane.shieldMode = ShieldMode.AutoPilot;
+                // Far from wearing off, so the mode's own clock never ends it.
+                plane.shieldWearOffTime = 1e9f;
+                plane.isShieldWearingOff = false;
+            }
             plane.maxFuel = 1e9f;
             plane.currentFuel = 1e9f;
         }

@@ -47,6 +47,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private bool _dirty = true;
     private Font _default;
     private readonly Dictionary<int, float> _defaultAdvance = new();
+    private bool _toldNoCjk;
 
     public string? LatinPath => _latin?.path;
     public string? CjkPath => _cjk?.path;
@@ -112,6 +113,12 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         {
             int cp = r.Value;
             if (cp < 32 || _loadedSet.Contains(cp)) continue;
+            if (_cjk == null && IsCjk(cp) && !_toldNoCjk)
+            {
+                // Said once: without it, a player sees question marks and nobody knows why.
+                _toldNoCjk = true;
+                _log.Write(LogLevel.Warning, "no CJK font found (fontconfig has none for zh-cn); Chinese, Japanese and Korean letters are drawn as '?' in the built-in font. Install a CJK font (for example Noto Sans CJK) to show them");
+            }
             if (_wanted.Add(cp)) _dirty = true;
         }
     }
@@ -126,8 +133,15 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         var cjk = new List<int>();
         foreach (int cp in _wanted)
         {
-            if (_cjk != null && IsCjk(cp)) cjk.Add(cp);
-            else latin.Add(cp);
+            // A Latin face has no CJK letters: asked for them it gives empty glyphs, and the text vanishes.
+            if (IsCjk(cp))
+            {
+                if (_cjk != null) cjk.Add(cp);
+            }
+            else
+            {
+                latin.Add(cp);
+            }
         }
         if (_latin != null) Load(_latin, latin);
         if (_cjk != null) Load(_cjk, cjk);
@@ -196,8 +210,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Which face draws a letter, and its advance at 1 px.</summary>
     private bool Pick(int cp, out Face? face, out float advance)
     {
-        if (_cjk is { loaded: true } && IsCjk(cp) && _cjk.advance.TryGetValue(cp, out advance)) { face = _cjk; return true; }
-        if (_latin is { loaded: true } && _latin.advance.TryGetValue(cp, out advance)) { face = _latin; return true; }
+        bool cjk = IsCjk(cp);
+        if (_cjk is { loaded: true } && cjk && _cjk.advance.TryGetValue(cp, out advance)) { face = _cjk; return true; }
+        if (!cjk && _latin is { loaded: true } && _latin.advance.TryGetValue(cp, out advance)) { face = _latin; return true; }
         face = null;
         if (_defaultAdvance.TryGetValue(cp, out advance)) return true;
         // Unknown letter: draw a question mark in its place.

@@ -335,6 +335,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.SetTexture(_spark.Id);
             Rlgl.Begin(DrawMode.Quads);
+            if (ps.velocityStretch > 0f)
+            {
+                DrawStretched(ps, Mirror(cam.transform.position));
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                continue;
+            }
             int index = 0;
             foreach (ref readonly var p in ps.particles)
             {
@@ -359,6 +366,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Streaks: each quad runs along the particle's velocity and turns its face to the eye.</summary>
+    private static void DrawStretched(ParticleSystem ps, Vector3 eye)
+    {
+        foreach (ref readonly var p in ps.particles)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            var c = ToRaylib(ps.ColorAt(p));
+            Vector3 pos = Mirror(p.position);
+            Vector3 axis = Mirror(p.velocity) * ps.velocityStretch;
+            if (axis.LengthSquared() < p.size * p.size) axis = Vector3.Normalize(axis + new Vector3(0f, 1e-6f, 0f)) * p.size;
+            Vector3 side = Vector3.Cross(axis, eye - pos);
+            float len = side.Length();
+            if (len < 1e-6f) continue;
+            side *= p.size * 0.5f / len;
+            Vector3 half = axis * 0.5f;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(pos - half - side, 0f, 1f);
+            Vertex(pos + half - side, 1f, 1f);
+            Vertex(pos + half + side, 1f, 0f);
+            Vertex(pos - half + side, 0f, 0f);
+        }
+    }
     /// <summary>
     /// Whether the particle at <paramref name="index"/> is drawn when only <paramref name="keep"/>
     /// of each effect is: an even spread through the effect.

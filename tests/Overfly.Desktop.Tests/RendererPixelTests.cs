@@ -153,6 +153,30 @@ public class RendererPixelTests
         Assert.Equal(0, outside);
     }
 
+    [PixelTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Chinese_text_draws_something_in_its_box_with_or_without_a_chinese_font(bool builtinFont)
+    {
+        var label = new UiDrawCommand
+        {
+            kind = UiDrawKind.Text, x = 40, y = 80, width = 240, height = 60,
+            color = Color.white, text = "开始游戏", fontSize = 32f, alignment = TextAlignment.Center,
+        };
+        var px = PixelWindow.Render(Stage, [label], builtinFont);
+        var bg = px[5, 5];
+        int inside = 0;
+        for (int y = 80; y < 140; y++)
+        {
+            for (int x = 40; x < 280; x++)
+            {
+                var p = px[x, y];
+                if (Math.Abs(p.r - bg.r) + Math.Abs(p.g - bg.g) + Math.Abs(p.b - bg.b) > 60) inside++;
+            }
+        }
+        Assert.True(inside > 100, $"only {inside} pixels of the Chinese label were drawn");
+    }
+
     [PixelFact]
     public void A_mesh_beyond_sixteen_bit_indices_draws_its_last_triangles()
     {

@@ -79,6 +79,8 @@ public sealed class BossBoat : BossUnit
         return p;
     }
 
+    public override bool isOnItsWay => boatBossState != BoatBossState.Incoming || elapsedTime > IncomingHold;
+
     protected override void Appear()
     {
         boatWake?.Play();

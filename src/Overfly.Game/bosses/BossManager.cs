@@ -122,6 +122,8 @@ public sealed class BossManager : Behaviour
     public void SetBossHealthBarValue(float val)
     {
         if (progBossHealth != null) progBossHealth.value = val;
+        // A boss already taking hits is in play, whether or not it has set off yet.
+        if (panelBoss != null && !panelBoss.activeSelf && Globals.gameStats.isInBossMode && activeBoss != null) ShowPanel(val);
     }
 
     /// <summary>Takes one player shot back into the pool.</summary>
@@ -146,6 +148,7 @@ public sealed class BossManager : Behaviour
         }
         if (m)
         {
+            ShowPanelOnceOnItsWay();
             bossModeElapsedTime += dt;
             // Negative halves of the wave leave the title hidden: it blinks.
             if (lblBoss != null) lblBoss.alpha = MathF.Max(0f, MathF.Sin(sinTimer));
@@ -237,12 +240,6 @@ public sealed class BossManager : Behaviour
     internal void OnBossModeStart()
     {
         showBossWarning = true;
-        if (panelBoss != null && !panelBoss.activeSelf)
-        {
-            panelBoss.SetActive(true);
-            SetBossHealthBarValue(1f);
-            sinTimer = 0f;
-        }
         // A boss still sinking from the last encounter makes room for the next one.
         if (destroyBoss) ParkDeadBoss();
 
@@ -260,6 +257,23 @@ public sealed class BossManager : Behaviour
         }
         activeBoss = PoolParking.TakeTurn(pool, ref handicapPoolManager!.bossPoolIndex);
         activeBoss.SetActive(true);
+        ShowPanelOnceOnItsWay();
+    }
+
+    /// <summary>The panel comes up when the boss sets off towards the plane, not while it still waits out of sight.</summary>
+    void ShowPanelOnceOnItsWay()
+    {
+        if (panelBoss == null || panelBoss.activeSelf || activeBoss == null) return;
+        var unit = activeBoss.GetComponent<BossUnit>();
+        if (unit != null && !unit.isOnItsWay) return;
+        ShowPanel(unit != null && unit.startHealth > 0f ? unit.currentHealth / unit.startHealth : 1f);
+    }
+
+    void ShowPanel(float health)
+    {
+        panelBoss!.SetActive(true);
+        if (progBossHealth != null) progBossHealth.value = health;
+        sinTimer = 0f;
     }
 
     internal void OnBossModeEnd()

@@ -9,6 +9,9 @@ public abstract class BossUnit : PlaneTracker
 {
     const float Big2Delay = 1.8f;
 
+    /// <summary>Whether the boss has set off towards the plane; its panel waits for this.</summary>
+    public virtual bool isOnItsWay => true;
+
     public float startHealth = 100f;
     public float currentHealth = 100f;
     public Transform bossTrans = null!;

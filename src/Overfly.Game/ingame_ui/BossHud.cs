@@ -12,7 +12,8 @@ public static class BossHud
     public const float PanelY = 300f;
     public const float WarningY = 110f;
     static readonly Color Title = new(1f, 0.35f, 0.2f, 1f);
-    static readonly Color Frame = new(0.05f, 0.05f, 0.07f, 0.75f);
+    // Solid: a see-through frame lets the plane flying behind it read as drawn on top of the panel.
+    static readonly Color Frame = new(0.06f, 0.08f, 0.16f, 1f);
     static readonly Color Health = new(0.9f, 0.15f, 0.1f, 1f);
     static readonly Color Card = new(0.08f, 0.12f, 0.25f, 0.88f);
     static readonly Color GemColor = new(0.45f, 0.9f, 1f, 1f);

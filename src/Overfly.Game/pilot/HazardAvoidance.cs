@@ -493,6 +493,11 @@ public sealed class HazardAvoidance
                 {
                     if (kamikaze.approaching && kamikaze.flown < kamikaze.maxFlight) velocity = kamikaze.flightDirection * kamikaze.approachSpeed;
                 }
+                else if (hazard.GetComponent<BoatMover>() is { initialized: true } moving)
+                {
+                    // Under way, a boat's own last move says best where it goes: at the shore it slows or holds.
+                    velocity = moving.velocity;
+                }
                 else if (hazard.GetComponent<BoatMover>() is { } boat)
                 {
                     Vector3 b = hazard.transform.position;

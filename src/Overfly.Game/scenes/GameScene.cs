@@ -72,6 +72,7 @@ public static class GameScene
         light.intensity = 0.8f;
         sun.transform.rotation = Quat.Euler(58f, -25f, 0f);
         sun.AddComponent<LightMover>();
+        LensFlareController.Build();
 
         if (GameContent.autoPilot) new GameObject("Auto Pilot").AddComponent<AutoPilotDriver>();
 

@@ -174,6 +174,21 @@ public class LandscapeManager : Behaviour
     }
 
     /// <summary>The horizontal unit vector 90 degrees to the left of a direction, seen from above.</summary>
+    /// <summary>Whether a world point lies over open water on one of the live tiles.</summary>
+    public bool IsWaterAt(Vector3 world)
+    {
+        foreach (var tile in activeTerrains)
+        {
+            Vector3 local = tile.transform.InverseTransformPoint(world);
+            // The tile's own frame to the track frame it was modelled in.
+            float x = local.Z - TileFrame.HalfSize, z = -local.X;
+            if (x < -TileFrame.HalfSize || x > TileFrame.HalfSize || z < 0f || z > TileFrame.Size) continue;
+            var design = TerrainCatalog.Find(tile.name);
+            return design != null && TileBuilder.IsWater(design, x, z);
+        }
+        return false;
+    }
+
     public static Vector3 LeftOf(Vector3 direction) => Vec3.Normalized(Vector3.Cross(direction, new Vector3(0f, 1f, 0f)));
 
     /// <summary>The turn about the vertical axis that lines a tile up with travel along direction.</summary>

@@ -18,6 +18,8 @@ public sealed class GameHost : IDisposable
     public readonly ResourceRegistry resources = new();
     public readonly RenderRegistry render = new();
     public readonly Random random;
+    /// <summary>Drawn on by particles only, so that how much the effects emit (the quality setting) never changes a run.</summary>
+    public readonly Random effectsRandom;
     public readonly IClock clock;
     public readonly IAudioBackend audio;
     public readonly INativeBackend native;
@@ -38,6 +40,7 @@ public sealed class GameHost : IDisposable
         physics = new TriggerSystem(this);
         scenes = new SceneRegistry(this);
         random = new Random(options.seed);
+        effectsRandom = new Random(unchecked(options.seed * 31 + 7));
         clock = options.clock ?? new SystemClock();
         audio = options.audio ?? new SilentAudioBackend();
         native = options.native ?? new LoggingNativeBackend();

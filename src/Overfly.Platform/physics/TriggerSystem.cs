@@ -63,6 +63,40 @@ public sealed class TriggerSystem
         }
     }
 
+    /// <summary>
+    /// The static colliders (on no body) that a sphere touches, tested against where they are
+    /// now. For keeping a camera out of scenery; fills <paramref name="results"/>.
+    /// </summary>
+    public int OverlapStatic(Vector3 center, float radius, List<Collider> results)
+    {
+        results.Clear();
+        var probe = new ColliderShape
+        {
+            center = center,
+            radius = radius,
+            min = center - new Vector3(radius),
+            max = center + new Vector3(radius),
+        };
+        ColliderShape shape = default;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.attachedRigidbody != null) continue;
+            c.ComputeShape(ref shape);
+            if (ColliderShape.Overlap(probe, shape)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>A collider's axis-aligned world bounds, as it stands now.</summary>
+    public static void GetBounds(Collider c, out Vector3 min, out Vector3 max)
+    {
+        ColliderShape shape = default;
+        c.ComputeShape(ref shape);
+        min = shape.min;
+        max = shape.max;
+    }
+
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     internal void Step()

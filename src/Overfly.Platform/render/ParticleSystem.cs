@@ -46,6 +46,8 @@ public sealed class ParticleSystem : Behaviour
     public bool additive = true;
     /// <summary>World velocity given to every particle as it is emitted, so a moving carrier's effect travels with it.</summary>
     public Vector3 emitterVelocity;
+    /// <summary>Seconds of travel a particle is drawn stretched over, along its velocity; 0 draws round dots.</summary>
+    public float velocityStretch;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -97,6 +99,7 @@ public sealed class ParticleSystem : Behaviour
     {
         EnsureStorage();
         var t = transform;
+        var rng = gameObject.world.host.effectsRandom;
         Vector3 origin = t.position;
         Quaternion rot = t.rotation;
         for (int i = 0; i < n && _count < _particles.Length; i++)
@@ -104,20 +107,41 @@ public sealed class ParticleSystem : Behaviour
             Vector3 dir;
             if (shape == ParticleShape.Sphere)
             {
-                dir = Rand.onUnitSphere;
+                dir = OnUnitSphere(rng);
             }
             else
             {
-                float a = Rand.Range(0f, coneAngle) * Mathf.Deg2Rad;
-                float spin = Rand.Range(0f, MathF.Tau);
+                float a = Range(rng, 0f, coneAngle) * Mathf.Deg2Rad;
+                float spin = Range(rng, 0f, MathF.Tau);
                 dir = Vector3.Transform(new Vector3(MathF.Sin(a) * MathF.Cos(spin), MathF.Sin(a) * MathF.Sin(spin), MathF.Cos(a)), rot);
             }
             ref var p = ref _particles[_count++];
-            p.position = origin + (emitRadius > 0 ? Rand.insideUnitSphere * emitRadius : Vector3.Zero);
-            p.velocity = dir * (startSpeed + Rand.Range(-speedJitter, speedJitter)) + emitterVelocity;
+            p.position = origin + (emitRadius > 0 ? InsideUnitSphere(rng) * emitRadius : Vector3.Zero);
+            p.velocity = dir * (startSpeed + Range(rng, -speedJitter, speedJitter)) + emitterVelocity;
             p.age = 0f;
-            p.lifetime = MathF.Max(0.05f, lifetime + Rand.Range(-lifetimeJitter, lifetimeJitter));
+            p.lifetime = MathF.Max(0.05f, lifetime + Range(rng, -lifetimeJitter, lifetimeJitter));
             p.size = startSize;
+        }
+    }
+
+    private static float Range(Random rng, float min, float max) => min + (float)rng.NextDouble() * (max - min);
+
+    private static Vector3 InsideUnitSphere(Random rng)
+    {
+        while (true)
+        {
+            var v = new Vector3(Range(rng, -1f, 1f), Range(rng, -1f, 1f), Range(rng, -1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    private static Vector3 OnUnitSphere(Random rng)
+    {
+        while (true)
+        {
+            var v = InsideUnitSphere(rng);
+            float l = v.Length();
+            if (l > 1e-3f) return v / l;
         }
     }
 
@@ -127,7 +151,8 @@ public sealed class ParticleSystem : Behaviour
         if (_emitting)
         {
             _playTime += dt;
-            _emitAccumulator += emissionRate * dt;
+            // A rate that is not positive emits nothing and must not bank a debt against later emission.
+            if (emissionRate > 0f && emissionRate < float.PositiveInfinity) _emitAccumulator += emissionRate * dt;
             int n = (int)_emitAccumulator;
             if (n > 0)
             {

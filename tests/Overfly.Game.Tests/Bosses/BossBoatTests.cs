@@ -90,10 +90,23 @@ public sealed class BossBoatTests : BossFixture
     }
 
     [Fact]
+    public void The_boss_panel_waits_while_the_boat_holds_out_of_sight_and_shows_as_it_sets_off()
+    {
+        var boat = BringBoat();
+        var panel = h.host.world.FindIncludingInactive("panelBoss")!;
+        Assert.False(boat.isOnItsWay);
+        Assert.False(panel.activeSelf);
+        h.StepSeconds(BossBoat.IncomingHold + 0.1f);
+        Assert.True(boat.isOnItsWay);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(1f, Widgets.Find<UIProgressBar>("progBossHealth")!.value);
+    }
+
+    [Fact]
     public void Each_hit_costs_damage_over_sixty_plus_one_and_a_half_and_parks_the_shot()
     {
         var boat = BringBoat();
-        var bar = Widgets.Find<UIProgressBar>("progBossHealth")!;
+        var bar = Widgets.Find<UIProgressBar>("progBossHealth", includeInactive: true)!;
         int blasts = Plays("Explosion1", "Explosion2");
         Assert.True(Shoot(boat.gameObject, HullCentre));
         Assert.Equal(100f - (100f / 60f + 1.5f), boat.currentHealth, 3);

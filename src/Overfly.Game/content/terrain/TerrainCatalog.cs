@@ -33,6 +33,11 @@ public static class TerrainCatalog
 
     public static IEnumerable<TileDesign> All => Straight.Concat(Left).Concat(Right);
 
+    private static readonly Dictionary<string, TileDesign> s_byName = All.ToDictionary(d => d.name);
+
+    /// <summary>The design a tile object was built from, by the tile's name.</summary>
+    public static TileDesign? Find(string name) => s_byName.TryGetValue(name, out var d) ? d : null;
+
     /// <summary>Registers every tile as a resource under "Terrains/" and its name.</summary>
     public static void Register(ResourceRegistry resources)
     {

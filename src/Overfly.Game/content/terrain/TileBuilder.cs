@@ -227,13 +227,30 @@ public static class TileBuilder
 
     // --- Water ---
 
+    /// <summary>
+    /// Whether a point of the tile (track frame, x across and z along) is open water: under the
+    /// water's span along the tile and over a bed below the surface, which leaves out the beaches.
+    /// </summary>
+    public static bool IsWater(TileDesign design, float x, float z)
+    {
+        if (!WaterSpan(design, out float tStart, out float tEnd)) return false;
+        if (!TileFrame.Unmap(design.shape, x, z, out float s, out float t)) return false;
+        if (t < tStart || t > tEnd || t < 0f || t > 1f) return false;
+        return Height(design, s, t) < -0.5f;
+    }
+
+    private static bool WaterSpan(TileDesign design, out float tStart, out float tEnd)
+    {
+        if (design.from == Landscape.Water && design.to == Landscape.Water) { tStart = 0f; tEnd = 1f; return true; }
+        if (design.to == Landscape.Water) { tStart = 0.42f; tEnd = 1f; return true; }
+        if (design.from == Landscape.Water) { tStart = 0f; tEnd = 0.58f; return true; }
+        tStart = tEnd = 0f;
+        return false;
+    }
+
     private static Mesh? BuildWater(TileDesign design)
     {
-        float tStart, tEnd;
-        if (design.from == Landscape.Water && design.to == Landscape.Water) { tStart = 0f; tEnd = 1f; }
-        else if (design.to == Landscape.Water) { tStart = 0.42f; tEnd = 1f; }
-        else if (design.from == Landscape.Water) { tStart = 0f; tEnd = 0.58f; }
-        else return null;
+        if (!WaterSpan(design, out float tStart, out float tEnd)) return null;
 
         var mb = new MeshBuilder { transform = TileFrame.ToLocalMatrix };
         const int across = 8;
