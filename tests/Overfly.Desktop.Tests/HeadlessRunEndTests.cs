@@ -33,8 +33,46 @@ public sealed class HeadlessRunEndTests
         1062 key Escape up
         """;
 
+    // The same way into the run; Escape pauses it 1.6 s in and Escape again resumes it, the
+    // countdown runs about three real seconds, so the plane reaches the turn near frame 1185.
+    private static readonly string PauseScript = Script[..Script.IndexOf("1060", StringComparison.Ordinal)] + """
+        720 key Escape down
+        722 key Escape up
+        800 key Escape down
+        802 key Escape up
+        1250 key Escape down
+        1252 key Escape up
+        """;
+
     [Fact]
     public void A_player_who_declines_the_save_me_reaches_the_game_over_panel_before_the_offer_would_have_run_out()
+    {
+        var root = RunFromTheStart(Script, 1120);
+        Assert.Equal("gameScene", root.GetProperty("scene").GetString());
+        Assert.Contains("menuScene", root.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal("Over", root.GetProperty("gameState").GetString());
+        Assert.Equal(1, root.GetProperty("saveMeOffered").GetInt32());
+        Assert.Equal(1, root.GetProperty("gameOverShown").GetInt32());
+        Assert.Equal(0, root.GetProperty("countdownsRun").GetInt32());
+        Assert.Equal(0, root.GetProperty("totalCoins").GetInt32());
+        Assert.Equal(0, root.GetProperty("totalGems").GetInt32());
+    }
+
+    [Fact]
+    public void A_run_paused_and_resumed_counts_down_once_then_ends_at_the_game_over_panel()
+    {
+        var root = RunFromTheStart(PauseScript, 1310);
+        Assert.Equal("gameScene", root.GetProperty("scene").GetString());
+        Assert.Equal("Over", root.GetProperty("gameState").GetString());
+        Assert.Equal(1, root.GetProperty("countdownsRun").GetInt32());
+        Assert.Equal(1, root.GetProperty("saveMeOffered").GetInt32());
+        Assert.Equal(1, root.GetProperty("gameOverShown").GetInt32());
+        Assert.Equal(0, root.GetProperty("totalCoins").GetInt32());
+        Assert.Equal(0, root.GetProperty("totalGems").GetInt32());
+    }
+
+    // Runs the script headless from the start screen on a profile that has seen every tutorial; the summary.
+    private static JsonElement RunFromTheStart(string script, int frames)
     {
         string file = Path.GetTempFileName();
         string dir = Path.Combine(Path.GetTempPath(), "overfly-run-end-" + Guid.NewGuid().ToString("N"));
@@ -42,21 +80,13 @@ public sealed class HeadlessRunEndTests
         Overfly.Globals.ResetForTests();
         try
         {
-            File.WriteAllText(file, Script);
+            File.WriteAllText(file, script);
             SeenEveryTutorial(dir);
             var stdout = new StringWriter();
-            int code = Program.Run(["--headless", "--input", file, "--frames", "1120", "--data-dir", dir], stdout, new StringWriter());
+            int code = Program.Run(["--headless", "--input", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir], stdout, new StringWriter());
             Assert.Equal(Program.ExitOk, code);
             using var summary = JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]);
-            var root = summary.RootElement;
-            Assert.Equal("gameScene", root.GetProperty("scene").GetString());
-            Assert.Contains("menuScene", root.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
-            Assert.Equal("Over", root.GetProperty("gameState").GetString());
-            Assert.Equal(1, root.GetProperty("saveMeOffered").GetInt32());
-            Assert.Equal(1, root.GetProperty("gameOverShown").GetInt32());
-            Assert.Equal(0, root.GetProperty("countdownsRun").GetInt32());
-            Assert.Equal(0, root.GetProperty("totalCoins").GetInt32());
-            Assert.Equal(0, root.GetProperty("totalGems").GetInt32());
+            return summary.RootElement.Clone();
         }
         finally
         {

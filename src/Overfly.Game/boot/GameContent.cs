@@ -96,7 +96,8 @@ public static class GameContent
         if (missions != null) sb.Append(MissionManager.Describe(missions.activeMissionList));
         sb.Append("],");
         sb.Append("\"dailyDay\":").Append((missions?.dailyMission.currentDay ?? 0).ToString(CultureInfo.InvariantCulture)).Append(',');
-        sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture));
+        sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"difficulty\":").Append(stats.selectedDifficulty.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();
     }
