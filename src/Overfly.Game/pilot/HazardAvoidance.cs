@@ -32,6 +32,8 @@ public sealed class HazardAvoidance
     private static readonly float[] s_sticks = { 0f, 1f, -1f, 0.55f, -0.55f };
     private const int LateralCount = 8;
     private static readonly float[] s_switchTimes = { 0.4f, 1f };
+    private const int LaterCount = 4;
+    private readonly float[] _laterTargets = new float[LaterCount];
 
     private struct Obstacle
     {
@@ -218,10 +220,15 @@ public sealed class HazardAvoidance
         // part-way, after passing what blocks that side now.
         float turnTarget = goal.turnSide is -1f or 1f ? Mathf.Clamp(_drift + goal.turnSide * (commit + 2.5f), lo, hi) : 0f;
         bool turnSwitch = turnStep >= 0 && goal.turnSide is -1f or 1f;
-        // Under turret fire a move may also weave back to where it started, since a shot goes
-        // where the plane was when it was fired.
-        int switches = turnSwitch || _gunCount > 0 ? s_switchTimes.Length : 0;
+        // A move may also switch part-way to a second offset: back to where it started (a shot
+        // goes where the plane was when it was fired), or to either edge or the middle, for
+        // hazards that stand one behind the other.
+        int switches = s_switchTimes.Length;
         float laterTarget = turnSwitch ? turnTarget : planeLateral;
+        _laterTargets[0] = laterTarget;
+        _laterTargets[1] = lo;
+        _laterTargets[2] = hi;
+        _laterTargets[3] = _drift;
         if (!turnSwitch) turnStep = turnStep < 0 ? Steps + 1 : turnStep;
         PrepareSamples();
         // Heights do not depend on the sideways move: one path per stick, shared by all.
@@ -231,11 +238,14 @@ public sealed class HazardAvoidance
             // The grid across the corridor, then holding the current offset, then the goal's.
             float target = li < LateralCount ? lo + (hi - lo) * li / (LateralCount - 1)
                 : li == LateralCount ? planeLateral : Mathf.Clamp(goal.lateral, lo, hi);
-            for (int w = -1; w < switches; w++)
+            for (int m = -1; m < switches * LaterCount; m++)
             {
+                int w = m < 0 ? -1 : m / LaterCount;
                 int switchStep = w < 0 ? Steps + 1 : (int)(s_switchTimes[w] / StepTime);
                 if (w >= 0 && switchStep >= turnStep) break;
-                SimulateLateral(target, switchStep, laterTarget, strafeRate, lo, hi);
+                float later = m < 0 ? target : _laterTargets[m % LaterCount];
+                if (m >= 0 && MathF.Abs(later - target) < 1f) continue;
+                SimulateLateral(target, switchStep, later, strafeRate, lo, hi);
                 SideMasks();
                 ItemsBeside();
                 float lateralCost = goal.lateralWeight * Sq(_lat[Steps] - goal.lateral) + 0.3f * MathF.Abs(target - chosenLateral);
@@ -558,12 +568,13 @@ public sealed class HazardAvoidance
             if (!c.enabled || _obstacleCount == _obstacles.Length) continue;
             var t = c.transform;
             Vector3 centre, half;
+            bool disc = false;
             if (c is BoxCollider box)
             {
                 centre = t.TransformPoint(box.center);
                 half = Vector3.Abs(box.size * t.lossyScale) * 0.5f;
                 // A spinning rotor sweeps its whole disc.
-                if (t.gameObject.name == "Propeller") half.X = half.Z = MathF.Sqrt(half.X * half.X + half.Z * half.Z);
+                if (t.gameObject.name == "Propeller") { half.X = half.Z = MathF.Sqrt(half.X * half.X + half.Z * half.Z); disc = true; }
             }
             else if (c is SphereCollider sphere)
             {
@@ -582,6 +593,8 @@ public sealed class HazardAvoidance
             float halfAlong = LaneExtent(ahead.X, across.X, ax, ay, az, half);
             float halfLateral = LaneExtent(ahead.Y, across.Y, ax, ay, az, half);
             float halfHeight = MathF.Abs(ax.Y) * half.X + MathF.Abs(ay.Y) * half.Y + MathF.Abs(az.Y) * half.Z;
+            // A disc is as wide as its radius whichever way the box happens to be turned.
+            if (disc) halfAlong = halfLateral = half.X;
 
             Vector3 v = Vector3.Zero;
             if (velocity != Vector3.Zero) v = (Lane(centre + velocity * 0.05f) - lane) / 0.05f;
