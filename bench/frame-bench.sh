@@ -28,8 +28,10 @@ printf '60 key Return down\n62 key Return up\n' > "$script"
 echo "machine: $(nproc) threads, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'); $(date -u '+%Y-%m-%d %H:%M UTC')"
 run() {
   local spec=$1; shift
-  local line
-  line=$("$exe" --seed 42 --frames "$frames" --frame-bench "$spec" "$@" 2>/dev/null | grep '^frame-bench ')
+  local line out
+  out=$("$exe" --seed 42 --frames "$frames" --frame-bench "$spec" "$@" 2>&1)
+  grep -o 'frame-bench: .*' <<<"$out" || true
+  line=$(grep '^frame-bench ' <<<"$out")
   echo "$line"
   # The yardstick: the same triangle count in one mesh.
   local tris size

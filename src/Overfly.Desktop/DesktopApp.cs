@@ -117,12 +117,16 @@ internal static class DesktopApp
                 }
                 long t5 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                samples?.Add(t1 - t0, t5 - t2, Stopwatch.GetTimestamp() - t5, renderer.drawn, renderer.vertices / 3);
+                samples?.Add(t1 - t0, t5 - t2, t4 - t3, Stopwatch.GetTimestamp() - t5, renderer.drawn, renderer.vertices / 3);
+                if (samples != null && frame == 1)
+                {
+                    log.Write(LogLevel.Info, $"frame-bench: first frame drawn with {renderer.Meshes.Uploads} mesh uploads and {fonts.Reloads} font atlas builds so far");
+                }
                 startUp.FrameDrawn(host.scenes.active.name, t1 - t0 + (t4 - t2));
                 if (last) break;
             }
             watch.Stop();
-            if (samples != null) (stdout ?? Console.Out).WriteLine(samples.Summary(bench!.label, width, height));
+            if (samples != null) (stdout ?? Console.Out).WriteLine(samples.Summary(bench!.label));
             long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
             if (frame > WarmFrames)
             {

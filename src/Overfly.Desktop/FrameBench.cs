@@ -72,17 +72,18 @@ internal sealed class FrameSamples
 {
     // The first second is start-up, not the steady state.
     public const int SkipFrames = 60;
-    private readonly List<(long logic, long draw, long present, int calls, int tris)> _frames = new(4096);
+    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris)> _frames = new(4096);
     private long _start, _end;
 
-    public void Add(long logic, long draw, long present, int calls, int tris)
+    /// <summary>One frame; <paramref name="ui"/> is the part of <paramref name="draw"/> spent on the UI.</summary>
+    public void Add(long logic, long draw, long ui, long present, int calls, int tris)
     {
         if (_frames.Count == SkipFrames) _start = Stopwatch.GetTimestamp() - (logic + draw + present);
-        _frames.Add((logic, draw, present, calls, tris));
+        _frames.Add((logic, draw, ui, present, calls, tris));
         _end = Stopwatch.GetTimestamp();
     }
 
-    public string Summary(string label, int width, int height)
+    public string Summary(string label)
     {
         var m = _frames.Skip(SkipFrames).ToList();
         if (m.Count == 0) return $"frame-bench {label}: fewer than {SkipFrames + 1} frames, nothing measured";
@@ -90,13 +91,13 @@ internal sealed class FrameSamples
         double P(double q) => totals[Math.Min(totals.Length - 1, (int)Math.Ceiling(q * totals.Length) - 1)];
         // Where the worst frames of the whole run went, start-up included.
         var worst = _frames.Select((f, i) => (i, f)).OrderByDescending(x => x.f.logic + x.f.draw + x.f.present).Take(3)
-            .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw):0.0}/{Ms(x.f.present):0.0}"));
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}"));
         double seconds = (_end - _start) / (double)Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame-bench {label} {width}x{height}: {m.Count} frames, {m.Count / seconds:0.0} fps, median {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, worst {totals[^1]:0.00} ms; "
+            $"frame-bench {label}: {m.Count} frames, {m.Count / seconds:0.0} fps, median {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, worst {totals[^1]:0.00} ms; "
             + $"mean logic {m.Average(f => Ms(f.logic)):0.00} ms, draw {m.Average(f => Ms(f.draw)):0.00} ms, present {m.Average(f => Ms(f.present)):0.00} ms; "
             + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}); "
-            + $"worst of the run (logic/draw/present ms): {string.Join(", ", worst)}");
+            + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -128,9 +129,9 @@ internal static class Yardstick
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
-            samples.Add(0, t1 - t0, t2 - t1, 1, tris);
+            samples.Add(0, t1 - t0, 0, t2 - t1, 1, tris);
         }
-        stdout.WriteLine(samples.Summary(spec.label, spec.width, spec.height));
+        stdout.WriteLine(samples.Summary(spec.label));
         Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return Program.ExitOk;
