@@ -62,6 +62,10 @@ internal static class DesktopApp
             fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
             if (bench != null) Warp(host, bench, log);
 
+            // What the first frame itself compiles, builds and uploads (the bench reports it).
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+            int atlas0 = fonts.Reloads, uploads0 = renderer.Meshes.Uploads;
+            long uploadTicks0 = renderer.Meshes.UploadTicks;
             var watch = Stopwatch.StartNew();
             var startUp = new StartUpClock(log);
             int frame = 0;
@@ -120,7 +124,8 @@ internal static class DesktopApp
                 samples?.Add(t1 - t0, t5 - t2, t4 - t3, Stopwatch.GetTimestamp() - t5, renderer.drawn, renderer.vertices / 3);
                 if (samples != null && frame == 1)
                 {
-                    log.Write(LogLevel.Info, $"frame-bench: first frame drawn with {renderer.Meshes.Uploads} mesh uploads and {fonts.Reloads} font atlas builds so far");
+                    log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                        $"frame-bench: the first frame made {renderer.Meshes.Uploads - uploads0} mesh uploads ({Ms(renderer.Meshes.UploadTicks - uploadTicks0):0.0} ms), {fonts.Reloads - atlas0} font atlas builds and {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds:0.0} ms of compiling managed code"));
                 }
                 startUp.FrameDrawn(host.scenes.active.name, t1 - t0 + (t4 - t2));
                 if (last) break;
