@@ -25,7 +25,8 @@ script=$(mktemp)
 # Enter on Play once the menu is up opens the garage and its showroom.
 printf '60 key Return down\n62 key Return up\n' > "$script"
 
-echo "machine: $(nproc) threads, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'); $(date -u '+%Y-%m-%d %H:%M UTC')"
+renderer=$("$exe" --frames 2 --frame-bench yardstick=1 2>&1 | grep -oE 'Renderer: +.*' | head -n 1 || true)
+echo "machine: $renderer; $(nproc) threads, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'); $(date -u '+%Y-%m-%d %H:%M UTC')"
 run() {
   local spec=$1; shift
   local line out

@@ -108,7 +108,8 @@ internal static class Yardstick
 {
     public static int Run(FrameBenchSpec spec, int frames, TextWriter stdout, TextWriter stderr)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own start-up lines say which OpenGL driver draws (the bench script shows it).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.InitWindow(spec.width, spec.height, "yardstick");
         if (!Raylib.IsWindowReady()) { stderr.WriteLine("yardstick: no window"); return Program.ExitFailure; }
         int tris = spec.yardstick ?? 1;
