@@ -20,12 +20,14 @@ internal sealed class DesktopOptions
     public InputScript? script;
     /// <summary>--record-audio: the WAV file a headless run mixes its sound into.</summary>
     public string? recordAudio;
+    /// <summary>--frame-bench SPEC: time every frame of a window run and print the figures.</summary>
+    public FrameBenchSpec? bench;
 
     /// <summary>
     /// Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone;
     /// so does a window run played by an input script, at the window's own pace.
     /// </summary>
-    public bool Scripted => headless || screenshot != null || input != null;
+    public bool Scripted => headless || screenshot != null || input != null || bench != null;
 }
 
 internal static class CommandLine
@@ -45,6 +47,8 @@ internal static class CommandLine
           --autopilot           let the built-in pilot fly (on with --headless unless --input is given)
           --input FILE          replay the timed key, click and pad events of FILE (see the README)
           --record-audio FILE   with --headless: mix everything the run played into FILE, a 44.1 kHz WAV
+          --frame-bench SPEC    with --frames N: time each frame of a window run and print one line of figures
+                                (SPEC: size=WxH,warp=SECONDS,boss,difficulty=N or yardstick=TRIANGLES; see docs/performance.md)
           --help                show this help
 
         A window needs a display; without one, use --headless or run under xvfb-run.
@@ -135,6 +139,11 @@ internal static class CommandLine
                     if (!TakeValue(out value, out error)) return false;
                     options.recordAudio = value;
                     break;
+                case "--frame-bench":
+                    if (!TakeValue(out value, out error)) return false;
+                    if (!FrameBenchSpec.TryParse(value, out var spec, out error)) return false;
+                    options.bench = spec;
+                    break;
                 case "--seed":
                     if (!TakeValue(out value, out error)) return false;
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -162,6 +171,8 @@ internal static class CommandLine
         if (options.help) return true;
         if (options.headless && options.screenshot != null) { error = "--screenshot needs a window; it cannot be combined with --headless"; return false; }
         if (options.headless && options.frames == null) { error = "--headless needs --frames N"; return false; }
+        if (options.bench != null && (options.headless || options.screenshot != null || options.frames == null))
+        { error = "--frame-bench needs a window and --frames N"; return false; }
         if (options.recordAudio != null && !options.headless) { error = "--record-audio needs --headless"; return false; }
         if (options.screenshot != null && options.frames == null) { error = "--screenshot needs --frames N"; return false; }
         if (options.screenshot != null && !options.screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

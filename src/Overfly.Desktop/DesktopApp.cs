@@ -16,15 +16,18 @@ internal static class DesktopApp
     public const string HeightKey = "desktop.windowHeight";
     public const float FixedStep = 1f / 60f;
 
-    public static int Run(DesktopOptions options, TextWriter stderr)
+    public static int Run(DesktopOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
         using var session = Session.Open(options);
         var log = session.log;
         var prefs = session.preferences;
-        bool scripted = options.screenshot != null;
+        var bench = options.bench;
+        // A bench runs like a screenshot: fixed size and step, no vsync, the player's settings untouched.
+        bool scripted = options.screenshot != null || bench != null;
+        var samples = bench != null ? new FrameSamples() : null;
 
-        int width = scripted ? DefaultWidth : Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
-        int height = scripted ? DefaultHeight : Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
+        int width = bench != null ? bench.width : scripted ? DefaultWidth : Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
+        int height = bench != null ? bench.height : scripted ? DefaultHeight : Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
         if (!Window.Open(width, height, Title, vsync: !scripted, log))
         {
             stderr.WriteLine("Overfly: could not open a window (is a display available?). Try --headless.");
@@ -54,8 +57,15 @@ internal static class DesktopApp
             bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
             if (fullscreen) Window.SetFullscreen(true);
             if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
+            // The scene opens at the end of the next frame, so it sees this choice.
+            if (bench?.difficulty is int difficulty) Overfly.Globals.gameStats.selectedDifficulty = difficulty;
             fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
+            if (bench != null) Warp(host, bench, log);
 
+            // What the first frame itself compiles, builds and uploads (the bench reports it).
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+            int atlas0 = fonts.Reloads, uploads0 = renderer.Meshes.Uploads;
+            long uploadTicks0 = renderer.Meshes.UploadTicks;
             var watch = Stopwatch.StartNew();
             var startUp = new StartUpClock(log);
             int frame = 0;
@@ -109,11 +119,19 @@ internal static class DesktopApp
                     Rlgl.DrawRenderBatchActive();
                     result = Capture(options.screenshot, log) ? Program.ExitOk : Program.ExitFailure;
                 }
+                long t5 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                samples?.Add(t1 - t0, t5 - t2, t4 - t3, Stopwatch.GetTimestamp() - t5, renderer.drawn, renderer.vertices / 3);
+                if (samples != null && frame == 1)
+                {
+                    log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                        $"frame-bench: the first frame made {renderer.Meshes.Uploads - uploads0} mesh uploads ({Ms(renderer.Meshes.UploadTicks - uploadTicks0):0.0} ms), {fonts.Reloads - atlas0} font atlas builds and {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds:0.0} ms of compiling managed code"));
+                }
                 startUp.FrameDrawn(host.scenes.active.name, t1 - t0 + (t4 - t2));
                 if (last) break;
             }
             watch.Stop();
+            if (samples != null) (stdout ?? Console.Out).WriteLine(samples.Summary(bench!.label));
             long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
             if (frame > WarmFrames)
             {
@@ -143,6 +161,23 @@ internal static class DesktopApp
             host.Dispose();
             Window.Close();
         }
+    }
+
+    /// <summary>Logic only, nothing drawn: the simulated play a bench measures after.</summary>
+    private static void Warp(GameHost host, FrameBenchSpec bench, ILogSink log)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        int frames = 0;
+        int limit = (int)(bench.warpSeconds / FixedStep);
+        for (; frames < limit; frames++) host.Frame(FixedStep);
+        if (bench.boss)
+        {
+            const int MaxFrames = (int)(300 / FixedStep);
+            while (!Overfly.Globals.gameStats.isInBossMode && frames < MaxFrames) { host.Frame(FixedStep); frames++; }
+            for (int i = 0; i < 600; i++, frames++) host.Frame(FixedStep);
+        }
+        log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+            $"frame-bench: {frames * FixedStep:0.0} s of play simulated in {Stopwatch.GetElapsedTime(t0).TotalSeconds:0.0} s; boss mode {Overfly.Globals.gameStats.isInBossMode}, difficulty {Overfly.Globals.gameStats.selectedDifficulty}, {Overfly.Globals.gamesPlayed} run(s)"));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

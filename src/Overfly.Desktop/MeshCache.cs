@@ -30,6 +30,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
+    /// <summary>Stopwatch ticks spent uploading, for the frame bench.</summary>
+    public long UploadTicks { get; private set; }
 
     public void BeginFrame()
     {
@@ -61,11 +63,13 @@ internal sealed unsafe class MeshCache : IDisposable
         e.lastUsed = _frame;
         if (e.version != mesh.version)
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Release(e);
             e.version = mesh.version;
             e.drawable = Upload(mesh, out e.gpu);
             Bounds(mesh.vertices, out e.centre, out e.radius);
             Uploads++;
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         gpu = e.gpu;
         centre = e.centre;

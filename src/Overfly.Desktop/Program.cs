@@ -35,7 +35,8 @@ internal static class Program
         {
             // Before any window or data folder is opened, so every kind of run fails the same way.
             if (options.scene != null && !Boot.CheckScene(options.scene, stderr)) return ExitUsage;
-            return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr);
+            if (options.bench?.yardstick != null) return Yardstick.Run(options.bench, options.frames ?? 1, stdout, stderr);
+            return options.headless ? HeadlessRun.Run(options, stdout, stderr) : DesktopApp.Run(options, stderr, stdout);
         }
         catch (GameDataException e)
         {

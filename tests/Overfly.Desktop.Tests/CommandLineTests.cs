@@ -31,6 +31,12 @@ public class CommandLineTests
     [InlineData("positional")]
     [InlineData("--record-audio", "a.wav", "--frames", "3")]
     [InlineData("--headless", "--frames", "3", "--record-audio")]
+    [InlineData("--frame-bench", "size=1280x720")]
+    [InlineData("--frame-bench", "size=12x7", "--frames", "3")]
+    [InlineData("--frame-bench", "warp=soon", "--frames", "3")]
+    [InlineData("--frame-bench", "difficulty=9", "--frames", "3")]
+    [InlineData("--frame-bench", "speed=2", "--frames", "3")]
+    [InlineData("--frame-bench", "boss", "--frames", "3", "--headless")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
@@ -195,5 +201,15 @@ public class CommandLineTests
         // Neither a window nor the data folder was opened.
         Assert.False(Directory.Exists(dir));
         Assert.False(File.Exists("shot.png"));
+    }
+
+    [Fact]
+    public void A_frame_bench_spec_reads_its_size_warp_boss_and_difficulty()
+    {
+        Assert.True(CommandLine.TryParse(["--frames", "9", "--frame-bench", "size=1920x1080,warp=20,boss,difficulty=3"], out var o, out var error), error);
+        var spec = o.bench!;
+        Assert.Equal((1920, 1080, 20f, true, 3), (spec.width, spec.height, spec.warpSeconds, spec.boss, spec.difficulty!.Value));
+        Assert.Null(spec.yardstick);
+        Assert.True(o.Scripted);
     }
 }

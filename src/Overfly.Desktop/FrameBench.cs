@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Overfly.Platform;
+using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
+using Color = Raylib_cs.Color;
+
+namespace Overfly.Desktop;
+
+/// <summary>
+/// --frame-bench SPEC: a window run at a fixed size and step that times every frame's logic, draw
+/// and present and prints one line of figures. SPEC is comma-separated: size=WxH, warp=SECONDS (logic
+/// only, nothing drawn, before the measure), boss (warp on until a boss fight, then ten seconds more),
+/// difficulty=N, yardstick=TRIANGLES (no game: one mesh of that many triangles, drawn each frame).
+/// </summary>
+internal sealed class FrameBenchSpec
+{
+    public int width = DesktopApp.DefaultWidth, height = DesktopApp.DefaultHeight;
+    public float warpSeconds;
+    public bool boss;
+    public int? difficulty;
+    public int? yardstick;
+    public string label = "";
+
+    public static bool TryParse(string text, out FrameBenchSpec spec, out string? error)
+    {
+        spec = new FrameBenchSpec { label = text };
+        error = null;
+        foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = part.IndexOf('=', StringComparison.Ordinal);
+            string key = eq < 0 ? part : part[..eq];
+            string value = eq < 0 ? "" : part[(eq + 1)..];
+            var inv = CultureInfo.InvariantCulture;
+            switch (key)
+            {
+                case "size":
+                    string[] wh = value.Split('x');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, inv, out spec.width) || !int.TryParse(wh[1], NumberStyles.None, inv, out spec.height)
+                        || spec.width < 480 || spec.height < 270)
+                    { error = $"--frame-bench size needs WxH of at least 480x270, not \"{value}\""; return false; }
+                    break;
+                case "warp":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, inv, out spec.warpSeconds))
+                    { error = $"--frame-bench warp needs seconds, not \"{value}\""; return false; }
+                    break;
+                case "boss":
+                    spec.boss = true;
+                    break;
+                case "difficulty":
+                    if (!int.TryParse(value, NumberStyles.None, inv, out int d) || d > 3)
+                    { error = $"--frame-bench difficulty needs 0 to 3, not \"{value}\""; return false; }
+                    spec.difficulty = d;
+                    break;
+                case "yardstick":
+                    if (!int.TryParse(value, NumberStyles.None, inv, out int t) || t < 1)
+                    { error = $"--frame-bench yardstick needs a triangle count, not \"{value}\""; return false; }
+                    spec.yardstick = t;
+                    break;
+                default:
+                    error = $"--frame-bench: unknown key \"{key}\"";
+                    return false;
+            }
+        }
+        return true;
+    }
+}
+
+/// <summary>Per-frame samples of a bench run and the line that sums them up.</summary>
+internal sealed class FrameSamples
+{
+    // The first second is start-up, not the steady state.
+    public const int SkipFrames = 60;
+    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris)> _frames = new(4096);
+    private long _start, _end;
+
+    /// <summary>One frame; <paramref name="ui"/> is the part of <paramref name="draw"/> spent on the UI.</summary>
+    public void Add(long logic, long draw, long ui, long present, int calls, int tris)
+    {
+        if (_frames.Count == SkipFrames) _start = Stopwatch.GetTimestamp() - (logic + draw + present);
+        _frames.Add((logic, draw, ui, present, calls, tris));
+        _end = Stopwatch.GetTimestamp();
+    }
+
+    public string Summary(string label)
+    {
+        var m = _frames.Skip(SkipFrames).ToList();
+        if (m.Count == 0) return $"frame-bench {label}: fewer than {SkipFrames + 1} frames, nothing measured";
+        var totals = m.Select(f => Ms(f.logic + f.draw + f.present)).Order().ToArray();
+        double P(double q) => totals[Math.Min(totals.Length - 1, (int)Math.Ceiling(q * totals.Length) - 1)];
+        // Where the worst frames of the whole run went, start-up included.
+        var worst = _frames.Select((f, i) => (i, f)).OrderByDescending(x => x.f.logic + x.f.draw + x.f.present).Take(3)
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}"));
+        double seconds = (_end - _start) / (double)Stopwatch.Frequency;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame-bench {label}: {m.Count} frames, {m.Count / seconds:0.0} fps, median {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, worst {totals[^1]:0.00} ms; "
+            + $"mean logic {m.Average(f => Ms(f.logic)):0.00} ms, draw {m.Average(f => Ms(f.draw)):0.00} ms, present {m.Average(f => Ms(f.present)):0.00} ms; "
+            + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}); "
+            + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}");
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
+
+/// <summary>The yardstick: a bare window drawing one mesh of N triangles, timed like the game.</summary>
+internal static class Yardstick
+{
+    public static int Run(FrameBenchSpec spec, int frames, TextWriter stdout, TextWriter stderr)
+    {
+        // raylib's own start-up lines say which OpenGL driver draws (the bench script shows it).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.InitWindow(spec.width, spec.height, "yardstick");
+        if (!Raylib.IsWindowReady()) { stderr.WriteLine("yardstick: no window"); return Program.ExitFailure; }
+        int tris = spec.yardstick ?? 1;
+        var mesh = Grid(tris);
+        Raylib.UploadMesh(ref mesh, false);
+        var material = Raylib.LoadMaterialDefault();
+        var camera = new Camera3D(new Vector3(0, 0, 12), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var samples = new FrameSamples();
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.BeginMode3D(camera);
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            samples.Add(0, t1 - t0, 0, t2 - t1, 1, tris);
+        }
+        stdout.WriteLine(samples.Summary(spec.label));
+        Raylib.UnloadMesh(mesh);
+        Raylib.CloseWindow();
+        return Program.ExitOk;
+    }
+
+    /// <summary>Small triangles in a square grid filling the view, so the fill is like a scene's.</summary>
+    private static unsafe Mesh Grid(int tris)
+    {
+        var mesh = new Mesh(tris * 3, tris);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        int side = (int)Math.Ceiling(Math.Sqrt(tris));
+        float cell = 16f / side;
+        var v = mesh.VerticesAs<Vector3>();
+        var c = mesh.ColorsAs<Color>();
+        for (int i = 0; i < tris; i++)
+        {
+            float x = -8f + (i % side) * cell, y = -8f + (i / side) * cell;
+            v[i * 3] = new Vector3(x, y, 0);
+            v[i * 3 + 1] = new Vector3(x + cell, y, 0);
+            v[i * 3 + 2] = new Vector3(x, y + cell, 0);
+            var col = new Color((byte)(i * 7), (byte)(i * 13), (byte)200, (byte)255);
+            c[i * 3] = c[i * 3 + 1] = c[i * 3 + 2] = col;
+        }
+        return mesh;
+    }
+}
