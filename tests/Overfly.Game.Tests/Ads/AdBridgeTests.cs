@@ -204,3 +204,65 @@ public sealed class VideoBridgeTests : HostedTest
         }
     }
 }
+
+public sealed class GarageVideoTests : Overfly.Game.Tests.Menu.GarageSceneTest
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_garage_upgrade_by_video_is_paid_once_when_the_video_completes_and_not_on_skip(bool watch)
+    {
+        OpenGarage();
+        StandInActivity.Install(h.host);
+        var p = Selected;
+        int hp = p.startHitPoint;
+        Globals.playerStats.totalCoins = 0;
+        Click("btnPlaneHitPoint");
+        var panel = StandInVideoPanel.Find()!;
+        Assert.True(panel.isOpen);
+        if (!watch) panel.btnSkip.Click();
+        h.StepSeconds(StandInVideoPanel.Seconds + 0.5f);
+        Assert.Equal(watch ? hp + 10 : hp, p.startHitPoint);
+        NativeActivity.SendMessage(QKRewardManager.ObjectName, "RewardCallBack", "");
+        Assert.Equal(watch ? hp + 10 : hp, p.startHitPoint);
+    }
+}
+
+public sealed class FreeSaveMeVideoTests : Overfly.Game.Tests.InGameUi.RunEndTest
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_free_save_me_revives_through_the_stand_in_only_when_the_video_completes(bool watch)
+    {
+        StandInActivity.Install(h.host);
+        StartRun(gems: 0, saveMeUpgrades: 3);
+        Die();
+        WaitForButtons();
+        Assert.True(SaveMe.btnSaveMeForFreeObj!.activeSelf);
+        ClickWithMouse(SaveMeUi.Free);
+        var panel = StandInVideoPanel.Find()!;
+        Assert.True(panel.isOpen);
+        if (!watch)
+        {
+            panel.btnSkip.Click();
+            h.Step();
+            // The offer is the player's again and runs out as before.
+            Assert.True(SaveMe.isOfferOpen);
+            Assert.False(SaveMe.isVideoPlaying);
+        }
+        h.StepSeconds(StandInVideoPanel.Seconds + 0.2f);
+        Assert.False(panel.isOpen);
+        Assert.Equal(watch ? 1 : 0, Globals.gameStats.usedSaveMeCount);
+        Assert.Equal(watch, Globals.selectedPlane.isAlive);
+        if (watch) Assert.Equal(1f, Time.timeScale);
+        else
+        {
+            h.StepSeconds(8f);
+            Assert.True(GameOver.isShown);
+        }
+        // A late reward for the closed offer pays nothing.
+        NativeActivity.SendMessage(QKRewardManager.ObjectName, "RewardCallBack", "");
+        Assert.Equal(watch ? 1 : 0, Globals.gameStats.usedSaveMeCount);
+    }
+}
