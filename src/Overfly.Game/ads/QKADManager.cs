@@ -180,6 +180,7 @@ public sealed class QKRewardManager : Behaviour
             Log.Info("reward dropped: no offer is waiting for it");
             return;
         }
+        Globals.playerStats.lifetimeWatchedVideoCount++;
         action();
     }
 
