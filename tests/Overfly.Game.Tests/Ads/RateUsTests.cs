@@ -45,3 +45,28 @@ public sealed class RateUsTests : Overfly.Game.Tests.Menu.MenuSceneTest
         Assert.Equal(25, Globals.playerActions.lastPlayCountWhenRateUsPopup);
     }
 }
+
+public sealed class DifficultyVideoTests : Overfly.Game.Tests.Menu.MenuSceneTest
+{
+    [Theory]
+    [InlineData(true, MenuDifficultyManager.VideoUnlocked)]
+    [InlineData(false, MenuDifficultyManager.VideoOffered)]
+    public void The_difficulty_video_opens_hard_only_when_it_completes(bool watch, int stored)
+    {
+        OpenMenu(() => Globals.playerStats.rank = 11);
+        StandInActivity.Install(h.host);
+        WaitUntilReady();
+        menu.OnMainGarageClicked();
+        WaitUntilReady();
+        menu.menuGarageManager.OnGaragePlayClicked();
+        WaitUntilReady();
+        Click("btnDifficultyHard");
+        h.StepSeconds(1f);
+        Click("btnDifficultyVideoYes");
+        var panel = StandInVideoPanel.Find()!;
+        Assert.True(panel.isOpen);
+        if (!watch) panel.btnSkip.Click();
+        h.StepSeconds(StandInVideoPanel.Seconds + 0.2f);
+        Assert.Equal(stored, store.GetInt("OnHard"));
+    }
+}
