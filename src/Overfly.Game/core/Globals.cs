@@ -84,6 +84,7 @@ public static class Globals
         TPVideoManager.ResetForTests();
         QKADManager.ResetForTests();
         ShowADManager.ResetForTests();
+        QK_BgmManager.ResetForTests();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.
