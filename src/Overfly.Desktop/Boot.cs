@@ -10,6 +10,9 @@ internal static class Boot
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Register(host);
+        // No phone behind the native bridge: the stand-in answers the publisher's calls.
+        StandInActivity.Install(host);
+        ShowADManager.developerChords = options.dev;
         host.log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"start-up: scenes, models and sounds registered in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms"));
         if (options.autopilot) GameBoot.EnableAutoPilot();

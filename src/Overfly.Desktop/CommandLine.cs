@@ -14,6 +14,7 @@ internal sealed class DesktopOptions
     public int? frames;
     public bool headless;
     public bool autopilot;
+    public bool dev;
     public bool help;
     /// <summary>--input: the file of scripted input events, and the script once it has been read.</summary>
     public string? input;
@@ -45,6 +46,7 @@ internal static class CommandLine
           --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
           --headless            run without a window (needs --frames N) and print a one-line summary
           --autopilot           let the built-in pilot fly (on with --headless unless --input is given)
+          --dev                 developer key chords for the publisher's button lists
           --input FILE          replay the timed key, click and pad events of FILE (see the README)
           --record-audio FILE   with --headless: mix everything the run played into FILE, a 44.1 kHz WAV
           --frame-bench SPEC    with --frames N: time each frame of a window run and print one line of figures
@@ -118,6 +120,10 @@ internal static class CommandLine
                 case "--autopilot":
                     if (!Flag(out error)) return false;
                     options.autopilot = true;
+                    break;
+                case "--dev":
+                    if (!Flag(out error)) return false;
+                    options.dev = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(out value, out error)) return false;

@@ -83,6 +83,15 @@ public class CommandLineTests
         Assert.True(o.Scripted);
     }
 
+    [Fact]
+    public void The_developer_chords_are_off_unless_asked_for()
+    {
+        Assert.True(CommandLine.TryParse([], out var o, out _));
+        Assert.False(o.dev);
+        Assert.True(CommandLine.TryParse(["--dev"], out o, out _));
+        Assert.True(o.dev);
+    }
+
     private static System.Text.Json.JsonElement Summary(string stdout)
     {
         using var json = System.Text.Json.JsonDocument.Parse(Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));

@@ -80,6 +80,11 @@ public static class Globals
         RunCounters.Reset();
         RevivalVideo.Reset();
         GamePause.ResetForTests();
+        TPAdmobManager.ResetForTests();
+        TPVideoManager.ResetForTests();
+        QKADManager.ResetForTests();
+        ShowADManager.ResetForTests();
+        QK_BgmManager.ResetForTests();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.

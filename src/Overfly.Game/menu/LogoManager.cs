@@ -32,6 +32,7 @@ public sealed class LogoManager : Behaviour
     {
         SaveManager.LoadLanguage();
         ApplyTexts();
+        TPVideoManager.Init();
     }
 
     protected override void Start()

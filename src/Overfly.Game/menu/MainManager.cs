@@ -29,6 +29,7 @@ public sealed class MainManager : Behaviour
         CollectPools();
         foreach (var pool in poolManagerList) pool.InitializePool();
         StartRoutine(CheckForControllers());
+        TPAdmobManager.Init(this);
     }
 
     protected override void FixedUpdate()

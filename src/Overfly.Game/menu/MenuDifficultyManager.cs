@@ -233,12 +233,8 @@ public sealed class MenuDifficultyManager : Behaviour
     {
         int offered = PlayerPrefs.GetInt(OfferKey, 0);
         if (offered < 1 || offered > 3 || PlayerPrefs.GetInt(VideoKeys[offered], 0) != VideoOffered) return;
-        if (rewardedVideo == null)
-        {
-            Log.Info("no rewarded video is available");
-            return;
-        }
-        rewardedVideo(OnDifficultyVideoRewarded);
+        if (rewardedVideo != null) rewardedVideo(OnDifficultyVideoRewarded);
+        else if (!RewardedVideo.Show(OnDifficultyVideoRewarded)) Log.Info("no rewarded video is available");
     }
 
     public void NoVideo() => HideVideoOffer();

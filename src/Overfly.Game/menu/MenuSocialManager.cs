@@ -13,18 +13,30 @@ public sealed class MenuSocialManager : Behaviour
         panelRateUsPopup = World.Current.FindIncludingInactive("panelRateUsPopup")!;
     }
 
+    /// <summary>On entering the menu: every so many runs, while the player has neither rated nor said never, and only with a store page to send them to.</summary>
+    protected override void Start()
+    {
+        MenuGlobals.hasRateUsPopupShown = false;
+        var actions = Globals.playerActions;
+        if (!MenuLinks.IsSet(MenuLinks.storePage) || actions.everRatedUs || actions.rateUsPopupDontShowClicked) return;
+        if (Globals.playerStats.lifetimePlayCount - actions.lastPlayCountWhenRateUsPopup < rateUsPopupShowFrequency) return;
+        ShowRateUsPopup();
+    }
+
     public void ShowRateUsPopup()
     {
         MenuGlobals.hasRateUsPopupShown = true;
+        Globals.playerActions.lastPlayCountWhenRateUsPopup = Globals.playerStats.lifetimePlayCount;
+        SaveManager.SavePlayerActions();
         menuManager.OpenPopup(panelRateUsPopup, static () => MenuGlobals.isPanelRateUsPopupActive = true);
     }
 
     public void OnRateUsPopupRateClicked()
     {
         if (MenuGlobals.IsAnimating) return;
-        Globals.playerActions.everRatedUs = true;
+        // Rated only once the store page was handed to the system's opener.
+        if (MenuLinks.IsSet(MenuLinks.storePage) && Application.OpenURL(MenuLinks.storePage)) Globals.playerActions.everRatedUs = true;
         SaveManager.SavePlayerActions();
-        MenuLinks.Open(MenuLinks.storePage);
         Close();
     }
 
@@ -39,6 +51,7 @@ public sealed class MenuSocialManager : Behaviour
     public void OnRateUsPopupLaterClicked()
     {
         if (MenuGlobals.IsAnimating) return;
+        SaveManager.SavePlayerActions();
         Close();
     }
 

@@ -260,11 +260,27 @@ public static class GarageScreen
     {
         var anchor = Anchor(screen, "anchorGarageTabFreeCoins", Vector2.Zero, new Vector2(0f, 32f));
         var t = Sliding(anchor, "panelGarageTabFreeCoins", Vector2.Zero, OutScreenOrientation.OutRight);
-        MenuUi.Card(t, "bckFreeCoins", Vector2.Zero, new Vector2(640f, 280f), MenuStyle.Panel);
-        Widgets.CreateIcon(t, "imgFreeCoins", UiIcons.Coin, new Vector2(0f, 72f), 64f, MenuStyle.Coin, 4);
-        MenuUi.Label(t, "lblFreeCoinsTitle", "GarageTabFreeCoins", new Vector2(0f, 8f), MenuStyle.Heading, MenuStyle.Text, upperCase: true, depth: 4);
-        var text = MenuUi.Label(t, "lblFreeCoinsText", "GarageFreeCoinsSoon", new Vector2(0f, -68f), MenuStyle.Body, MenuStyle.TextMuted, depth: 4);
+        MenuUi.Card(t, "bckFreeCoins", Vector2.Zero, new Vector2(640f, 360f), MenuStyle.Panel);
+        Widgets.CreateIcon(t, "imgFreeCoins", UiIcons.Coin, new Vector2(-200f, 120f), 56f, MenuStyle.Coin, 4);
+        MenuUi.Label(t, "lblFreeCoinsTitle", "GarageTabFreeCoins", new Vector2(0f, 120f), MenuStyle.Heading, MenuStyle.Text, upperCase: true, depth: 4);
+        var text = MenuUi.Label(t, "lblFreeCoinsText", "FreeCoinsText", new Vector2(0f, 64f), MenuStyle.Caption, MenuStyle.TextMuted, depth: 4);
         text.maxWidth = 560f;
+
+        // The daily gem award's badge, above the video button's corner.
+        var badge = Widgets.CreatePanel(t, "panelDailyReward", 0, new Vector2(0f, 16f));
+        var inner = Widgets.CreatePanel(badge.transform, "panelDailyRewardInner", 0);
+        Widgets.CreateSprite(inner.transform, "imgDailyReward", Vector2.Zero, new Vector2(280f, 36f), MenuUi.WithAlpha(MenuStyle.Gem, 0.18f), 18f, 4);
+        Widgets.CreateIcon(inner.transform, "icoDailyReward", UiIcons.Gem, new Vector2(-116f, 0f), 24f, MenuStyle.Gem, 5);
+        MenuUi.Label(inner.transform, "lblDailyReward", "FreeCoinsDailyBonus", new Vector2(12f, 0f), MenuStyle.Caption, MenuStyle.Gem, depth: 5);
+
+        var video = Widgets.CreateButton(t, "btnFreeCoinsVideo", new Vector2(0f, -44f), new Vector2(480f, 64f), MenuStyle.Accent, null, 0f, null, 5, MenuStyle.ButtonRadius);
+        Widgets.CreateIcon(video.transform, "icoFreeCoinsVideo", UiIcons.Play, new Vector2(-208f, 0f), 28f, Color.white, 7);
+        Widgets.CreateLabel(video.transform, "lblFreeCoinsVideo", "", new Vector2(16f, 0f), MenuStyle.Caption, Color.white, TextAlignment.Center, 7);
+
+        var facebook = Widgets.CreateButton(t, "btnFreeCoinsFacebook", new Vector2(-124f, -128f), new Vector2(232f, 52f), MenuStyle.Secondary, null, 0f, null, 5, MenuStyle.ButtonRadius);
+        MenuUi.Label(facebook.transform, "lblFreeCoinsFacebook", "FreeCoinsFacebook", Vector2.Zero, MenuStyle.Caption, MenuStyle.Text, depth: 7);
+        var twitter = Widgets.CreateButton(t, "btnFreeCoinsTwitter", new Vector2(124f, -128f), new Vector2(232f, 52f), MenuStyle.Secondary, null, 0f, null, 5, MenuStyle.ButtonRadius);
+        MenuUi.Label(twitter.transform, "lblFreeCoinsTwitter", "FreeCoinsTwitter", Vector2.Zero, MenuStyle.Caption, MenuStyle.Text, depth: 7);
     }
 }
 

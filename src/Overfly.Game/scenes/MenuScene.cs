@@ -41,6 +41,7 @@ public static class MenuScene
         var difficulty = managerObject.AddComponent<MenuDifficultyManager>();
         var controls = managerObject.AddComponent<MenuControlsManager>();
         var social = managerObject.AddComponent<MenuSocialManager>();
+        managerObject.AddComponent<MenuFreeCoinsManager>();
         managerObject.AddComponent<MessageBoxManager>();
         managerObject.AddComponent<EventDisplayer>();
         managerObject.AddComponent<MenuRedPointManager>();

@@ -23,11 +23,18 @@ public sealed class LoggingNativeBackend : INativeBackend
         },
     };
 
+    /// <summary>
+    /// The methods this activity has besides its handlers. Null: every method is taken. Otherwise
+    /// a call of any other fails, as on a phone whose activity lacks the method.
+    /// </summary>
+    public HashSet<string>? known;
+
     public void Call(string method, string[] args)
     {
         calls.Add((method, args));
         if (GameHost.HasCurrent) GameHost.Current.log.Write(LogLevel.Info, $"native call {method}({string.Join(", ", args)})");
         if (handlers.TryGetValue(method, out var h)) h(args);
+        else if (known != null && !known.Contains(method)) throw new MissingMethodException($"the native activity has no method \"{method}\"");
     }
 }
 
