@@ -137,7 +137,7 @@ public sealed class StandInVideoPanel : Behaviour
     }
 }
 
-/// <summary>The made-up sponsor of the stand-in video, drawn from shapes.</summary>
+/// <summary>The stand-in video's card: the game advertising itself, drawn from shapes.</summary>
 static class SponsorCard
 {
     static readonly Color Sky = new(0.16f, 0.42f, 0.78f, 1f);
@@ -149,8 +149,8 @@ static class SponsorCard
         Widgets.CreateSprite(parent, "imgSponsorBand", at + new Vector2(0f, -88f), new Vector2(656f, 80f), new Color(0.1f, 0.3f, 0.6f, 1f), 18f, depth + 1);
         Widgets.CreateSprite(parent, "imgSponsorSun", at + new Vector2(-224f, 48f), new Vector2(96f, 96f), Sun, 48f, depth + 1);
         Widgets.CreateIcon(parent, "icoSponsorStar", UiIcons.Star, at + new Vector2(-224f, 48f), 56f, Color.white, depth + 2);
-        Widgets.CreateLabel(parent, "lblSponsorName", "CLOUDBERRY FIZZ", at + new Vector2(64f, 56f), 44f, Color.white, TextAlignment.Center, depth + 2);
-        Widgets.CreateLabel(parent, "lblSponsorLine", "The soda that tastes like a tailwind", at + new Vector2(64f, 8f), 24f, new Color(0.9f, 0.95f, 1f, 1f), TextAlignment.Center, depth + 2);
+        Widgets.CreateLabel(parent, "lblSponsorName", "OVERFLY HANGAR", at + new Vector2(64f, 56f), 44f, Color.white, TextAlignment.Center, depth + 2);
+        Widgets.CreateLabel(parent, "lblSponsorLine", "Fifteen planes are waiting in the garage", at + new Vector2(64f, 8f), 24f, new Color(0.9f, 0.95f, 1f, 1f), TextAlignment.Center, depth + 2);
         Widgets.CreateLabel(parent, "lblSponsorNote", "Sponsored - your reward comes at the end", at + new Vector2(0f, -88f), 20f, MenuStyle.TextMuted, TextAlignment.Center, depth + 2);
     }
 }
