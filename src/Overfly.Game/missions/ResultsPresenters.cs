@@ -17,6 +17,12 @@ public sealed class PanelShaker : Behaviour
 
     protected override void Awake() => originPosition = transform.localPosition;
 
+    protected override void OnDisable()
+    {
+        shakeIntensity = 0f;
+        transform.localPosition = originPosition;
+    }
+
     public void Shake() => shakeIntensity = Intensity;
 
     protected override void Update() => Step(Time.unscaledDeltaTime);
@@ -45,14 +51,20 @@ public sealed class MenuMissionOkTweener : Behaviour
     public Sparkles? sparkles;
     public AudioManager? audioManager;
     Color _background;
+    bool _ready;
 
-    protected override void Awake()
+    // The pass may start in the frame its panel is shown, before this has woken.
+    void Ready()
     {
+        if (_ready) return;
+        _ready = true;
         originPoint = transform.localPosition;
         originScale = transform.localScale;
         if (backgroundPanelScript != null) _background = backgroundPanelScript.color;
         Hide();
     }
+
+    protected override void Awake() => Ready();
 
     protected override void Start() => audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
 
@@ -65,6 +77,7 @@ public sealed class MenuMissionOkTweener : Behaviour
 
     public void MoveIn()
     {
+        Ready();
         var t = transform;
         Tween.Value(this, originScale * 15f, originScale, MenuGlobals.menuButtonMoveInTime / 2.5f)
             .SetDelay(MenuGlobals.menuButtonGlobalDelay)
@@ -93,24 +106,35 @@ public sealed class MenuMissionPanelTweener : Behaviour
     public Vector3 outPos = new(0f, 30000f, 0f);
     public AudioManager? audioManager;
     public PanelShaker? panelShaker;
+    bool _ready;
 
-    protected override void Awake()
+    // The pass may start in the frame its panel is shown, before this has woken.
+    void Ready()
     {
+        if (_ready) return;
+        _ready = true;
         inPos = transform.localPosition;
         leftPos = inPos - new Vector3(1000f, 0f, 0f);
         targetPos = inPos + new Vector3(1000f, 0f, 0f);
         if (menuPopupStartLocation == MenuPopupStartLocation.StartOutside) transform.localPosition = outPos;
     }
 
+    protected override void Awake() => Ready();
+
     protected override void Start() => audioManager = GameObject.Find("Audio Manager")?.GetComponent<AudioManager>();
 
     public bool IsShown => transform.localPosition == inPos;
 
     /// <summary>Back to where it started, for a later pass.</summary>
-    public void Reset() => transform.localPosition = menuPopupStartLocation == MenuPopupStartLocation.StartOutside ? outPos : inPos;
+    public void Reset()
+    {
+        Ready();
+        transform.localPosition = menuPopupStartLocation == MenuPopupStartLocation.StartOutside ? outPos : inPos;
+    }
 
     public void MoveOut()
     {
+        Ready();
         var t = transform;
         Tween.Value(this, inPos, targetPos, MenuGlobals.menuButtonMoveOutTime * 0.25f)
             .SetDelay(MenuGlobals.menuButtonGlobalDelay)
@@ -122,6 +146,7 @@ public sealed class MenuMissionPanelTweener : Behaviour
 
     public void MoveIn()
     {
+        Ready();
         var t = transform;
         Tween.Value(this, leftPos, inPos, MenuGlobals.menuButtonMoveInTime * 0.25f)
             .SetDelay(MenuGlobals.menuButtonGlobalDelay)
