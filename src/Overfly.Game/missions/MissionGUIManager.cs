@@ -50,6 +50,8 @@ public class MissionGUIManager : Behaviour
     public AudioManager? audioManager;
     /// <summary>Called at each exit of the pass, after the buttons are enabled again.</summary>
     public Action? onPassEnded;
+    /// <summary>The game-over pass counts the run's score; the menu's counts none.</summary>
+    public bool useRunScore = true;
 
     protected override void Awake() => AwakeActiveMissions();
 
@@ -134,6 +136,7 @@ public class MissionGUIManager : Behaviour
     {
         isPassRunning = true;
         SetButtonsEnabled(false);
+        ResetSlots();
         int n = 0;
         float d = delay;
         for (int k = 0; k < MissionManager.SlotCount; k++)
@@ -155,11 +158,26 @@ public class MissionGUIManager : Behaviour
         HandleLevel(d, n);
     }
 
+    /// <summary>Every slot back on its current panel with today's mission and bar, so a second pass never starts from stale rows.</summary>
+    public void ResetSlots()
+    {
+        for (int k = 0; k < MissionManager.SlotCount; k++)
+        {
+            Tween.Cancel(panelCurrent[k]);
+            Tween.Cancel(panelNew[k]);
+            Tween.Cancel(imgOk[k]);
+            panelCurrent[k]?.Reset();
+            panelNew[k]?.Reset();
+            imgOk[k]?.Hide();
+        }
+        UpdateActiveMissions();
+    }
+
     /// <summary>The experience, level and rank step; records first, then the bar after <paramref name="delay"/>.</summary>
     public void HandleLevel(float delay, int numCompletedMissions)
     {
         var p = Globals.playerStats;
-        ComputeLevel(p, (int)Globals.gameStats.score, numCompletedMissions);
+        ComputeLevel(p, useRunScore ? (int)Globals.gameStats.score : 0, numCompletedMissions);
 
         if (lblPopupMenuLevelValue != null) lblPopupMenuLevelValue.text = LanguageHelper.Plain(levelBefore);
         progPopupMenuLevel?.SetValueWithoutNotify((float)expBefore / expToNextLevel);
@@ -326,6 +344,7 @@ public class MissionGUIManager : Behaviour
     {
         isPassRunning = false;
         SetButtonsEnabled(true);
+        SaveManager.SaveAllGameData();
         onPassEnded?.Invoke();
     }
 

@@ -71,6 +71,7 @@ public sealed class MenuMissionOkTweener : Behaviour
     /// <summary>Back to hidden, the slot's colour restored, for a later pass.</summary>
     public void Hide()
     {
+        Ready();
         transform.localPosition = new Vector3(originPoint.X, 30000f, originPoint.Z);
         if (backgroundPanelScript != null && _background.a > 0f) backgroundPanelScript.color = _background;
     }

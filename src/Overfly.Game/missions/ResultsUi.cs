@@ -34,7 +34,7 @@ public static class ResultsUi
     public const string RankAwardText2 = "lblRankAwardText2";
     public const string RankAwardClose = "btnRankAwardClose";
 
-    public static readonly Vector2 Size = new(608f, 600f);
+    public static readonly Vector2 Size = new(608f, 556f);
     static readonly Vector2 SlotSize = new(560f, 84f);
     const float SlotStep = 96f;
 
@@ -60,34 +60,49 @@ public static class ResultsUi
             Slot(t, n, "New", pos, shaker, sparkles, MenuPopupStartLocation.StartOutside);
         }
 
-        // Level: the number on a badge, the bar beside it.
         float levelY = top - 136f - 3 * SlotStep - 8f;
-        var badge = Widgets.CreateSprite(t, "imgResultsLevelBadge", new Vector2(-Size.X * 0.5f + 72f, levelY), new Vector2(72f, 72f), MenuStyle.Accent, 36f, 4);
+        LevelAndRank(t, levelY, SlotSize.X);
+        return Overlays(t, Size, owner);
+    }
+
+    /// <summary>The level badge and bar at <paramref name="levelY"/>, the rank strip under it.</summary>
+    public static void LevelAndRank(Transform t, float levelY, float width)
+    {
+        float half = width * 0.5f;
+        var badge = Widgets.CreateSprite(t, "imgResultsLevelBadge", new Vector2(-half + 32f, levelY), new Vector2(72f, 72f), MenuStyle.Accent, 36f, 4);
         Widgets.CreateLabel(badge.transform, LevelValue, "1", Vector2.Zero, MenuStyle.Heading, MenuStyle.Text, TextAlignment.Center, 6);
-        MenuUi.Label(t, "lblResultsLevelName", "ResultsLevel", new Vector2(-Size.X * 0.5f + 128f, levelY + 18f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
-        var bar = Widgets.CreateProgressBar(t, LevelBar, new Vector2(48f, levelY - 14f), new Vector2(400f, 18f), MenuStyle.Coin, 0f, 4, 9f);
+        MenuUi.Label(t, "lblResultsLevelName", "ResultsLevel", new Vector2(-half + 88f, levelY + 18f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
+        float barWidth = width - 112f;
+        var bar = Widgets.CreateProgressBar(t, LevelBar, new Vector2(half - barWidth * 0.5f, levelY - 14f), new Vector2(barWidth, 18f), MenuStyle.Coin, 0f, 4, 9f);
         bar.backgroundColor = MenuUi.WithAlpha(MenuStyle.Shadow, 0.5f);
 
         // Rank and multiplier, on a strip that the rank-up lifts away and brings back.
-        float rankY = levelY - 76f;
-        var clip = Widgets.CreatePanel(t, "panelResultsRankHolder", 0, new Vector2(0f, rankY));
-        var rank = Widgets.CreatePanel(clip.transform, RankPanel, 0);
-        var r = rank.transform;
-        Widgets.CreateSprite(r, "bckResultsRank", Vector2.Zero, new Vector2(SlotSize.X, 56f), MenuStyle.PanelRaised, 16f, 3);
+        var holder = Widgets.CreatePanel(t, "panelResultsRankHolder", 0, new Vector2(0f, levelY - 76f));
+        var r = Widgets.CreatePanel(holder.transform, RankPanel, 0).transform;
+        Widgets.CreateSprite(r, "bckResultsRank", Vector2.Zero, new Vector2(width, 56f), MenuStyle.PanelRaised, 16f, 3);
         for (int i = 0; i <= MissionGUIManager.MaxRank; i++)
         {
-            // Chevrons stacked by rank: one more bar every fourth rank, a star at the top.
-            var img = Widgets.CreateSprite(r, RankImage + i.ToString(CultureInfo.InvariantCulture), new Vector2(-SlotSize.X * 0.5f + 36f, 0f), new Vector2(40f, 40f),
+            // One badge per rank, warming from slate to gold; the last wears a star.
+            var img = Widgets.CreateSprite(r, RankImage + i.ToString(CultureInfo.InvariantCulture), new Vector2(-half + 36f, 0f), new Vector2(40f, 40f),
                 Color.Lerp(MenuStyle.Secondary, MenuStyle.Coin, i / 20f), 8f, 5);
             Widgets.CreateIcon(img.transform, RankImage + i.ToString(CultureInfo.InvariantCulture) + "Mark", i >= 20 ? UiIcons.Star : UiIcons.Power, Vector2.Zero, 24f, MenuStyle.Text, 6);
             img.gameObject.SetActive(false);
         }
-        Widgets.CreateLabel(r, RankLabel, "", new Vector2(-SlotSize.X * 0.5f + 72f, 0f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Left, 5);
-        Widgets.CreateLabel(r, Multiplier, "10X", new Vector2(SlotSize.X * 0.5f - 20f, 0f), MenuStyle.Heading, MenuStyle.Accent, TextAlignment.Right, 5);
+        Widgets.CreateLabel(r, RankLabel, "", new Vector2(-half + 72f, 0f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Left, 5);
+        Widgets.CreateLabel(r, Multiplier, "10X", new Vector2(half - 20f, 0f), MenuStyle.Heading, MenuStyle.Accent, TextAlignment.Right, 5);
+    }
 
-        // Over the card: the dimming layer and the two award pop-ups.
+    /// <summary>The sparkles, the dimming layer and the two award pop-ups over a card of <paramref name="size"/>; the pass goes on <paramref name="owner"/>.</summary>
+    public static MissionGUIManager Overlays(Transform t, Vector2 size, GameObject owner)
+    {
+        if (t.FindDeep(SparklesName) == null)
+        {
+            var sparkleObj = new GameObject(SparklesName);
+            sparkleObj.transform.SetParent(t, false);
+            sparkleObj.AddComponent<Sparkles>();
+        }
         var dim = Widgets.CreatePanel(t, Dimming, 20);
-        var dimSprite = Widgets.CreateSprite(dim.transform, "imgResultsDimming", Vector2.Zero, Size, MenuUi.WithAlpha(MenuStyle.Shadow, 0.7f), MenuStyle.Radius, 0);
+        var dimSprite = Widgets.CreateSprite(dim.transform, "imgResultsDimming", Vector2.Zero, size, MenuUi.WithAlpha(MenuStyle.Shadow, 0.7f), MenuStyle.Radius, 0);
         dimSprite.blocksInput = true;
 
         var gui = owner.AddComponent<MissionGUIManager>();
