@@ -62,6 +62,7 @@ public static class MissionPanelsUi
         var sparkleObj = new GameObject(ResultsUi.SparklesName);
         sparkleObj.transform.SetParent(holder, false);
         var sparkles = sparkleObj.AddComponent<Sparkles>();
+        sparkles.Build();
         for (int k = 1; k <= MissionManager.SlotCount; k++)
         {
             string n = k.ToString(CultureInfo.InvariantCulture);

@@ -171,7 +171,8 @@ public sealed class Sparkles : Behaviour
     float _age = Seconds;
     bool _built;
 
-    void Build()
+    /// <summary>Makes the sprites; the builders call it, so none is created when a run ends.</summary>
+    public void Build()
     {
         if (_built) return;
         _built = true;

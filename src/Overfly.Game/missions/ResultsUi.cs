@@ -51,6 +51,7 @@ public static class ResultsUi
         var sparkleObj = new GameObject(SparklesName);
         sparkleObj.transform.SetParent(t, false);
         var sparkles = sparkleObj.AddComponent<Sparkles>();
+        sparkles.Build();
 
         for (int k = 1; k <= MissionManager.SlotCount; k++)
         {
@@ -99,7 +100,7 @@ public static class ResultsUi
         {
             var sparkleObj = new GameObject(SparklesName);
             sparkleObj.transform.SetParent(t, false);
-            sparkleObj.AddComponent<Sparkles>();
+            sparkleObj.AddComponent<Sparkles>().Build();
         }
         var dim = Widgets.CreatePanel(t, Dimming, 20);
         var dimSprite = Widgets.CreateSprite(dim.transform, "imgResultsDimming", Vector2.Zero, size, MenuUi.WithAlpha(MenuStyle.Shadow, 0.7f), MenuStyle.Radius, 0);

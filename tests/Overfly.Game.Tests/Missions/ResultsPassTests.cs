@@ -92,6 +92,8 @@ public sealed class ResultsPassTests : RunEndTest
             }
             if (barStart < 0 && gui.progPopupMenuLevel!.value > 0f) barStart = t;
         }
+        // The pass moves what the scene built; it makes nothing new.
+        Assert.Contains("\"objectsCreatedDuringRun\":0,", GameContent.Summary());
         var dump = string.Join(" ", Enumerable.Range(0, 12).Select(i => seen[i / 4, i % 4].ToString("0.00")));
         float[] offsets = { 0f, 0.28f, 0.8f, 1.3f };
         for (int k = 0; k < 3; k++)
@@ -150,6 +152,7 @@ public sealed class ResultsPassTests : RunEndTest
         var slots = mm.activeMissionList.ToArray();
         var shown = (p.level, p.rank, p.experience, p.totalCoins, p.totalGems);
         Assert.Equal((3, 1, 0), (shown.level, shown.rank, shown.experience));
+        Assert.Contains("\"level\":3,\"rank\":1,\"experience\":0,", GameContent.Summary());
         Globals.ResetForTests();
         SaveManager.LoadPlayerStats();
         var q = Globals.playerStats;
