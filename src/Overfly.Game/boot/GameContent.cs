@@ -97,6 +97,9 @@ public static class GameContent
         sb.Append("],");
         sb.Append("\"dailyDay\":").Append((missions?.dailyMission.currentDay ?? 0).ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"plane\":").Append(Globals.selectedPlane.index.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"level\":").Append(Globals.playerStats.level.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"rank\":").Append(Globals.playerStats.rank.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"experience\":").Append(Globals.playerStats.experience.ToString(CultureInfo.InvariantCulture)).Append(',');
         sb.Append("\"difficulty\":").Append(stats.selectedDifficulty.ToString(CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();

@@ -30,6 +30,7 @@ public class GameOverManager : Behaviour
     public GameObject? panelTransparency;
     public UISprite? transparentBackground;
     public AudioManager? audioManager;
+    public MissionGUIManager? missionGui;
 
     public bool isTransparentBackgroundActive;
     /// <summary>The panel has been asked for in this run; it settles the run once.</summary>
@@ -68,6 +69,8 @@ public class GameOverManager : Behaviour
         transparentBackground = world.FindIncludingInactive(GameOverUi.DimmingSprite)?.GetComponent<UISprite>();
         if (lblHighScore != null) _highScorePosition = lblHighScore.transform.localPosition;
         if (panelGameOverInner != null) _innerPosition = panelGameOverInner.localPosition;
+        missionGui = GetComponent<MissionGUIManager>();
+        if (missionGui != null) missionGui.onPassEnded = _settle;
         panelGameOverObj?.SetActive(false);
         lblHighScore?.SetActive(false);
         panelTransparency?.SetActive(false);
@@ -154,9 +157,10 @@ public class GameOverManager : Behaviour
             d += 1f;
         }
 
-        // The results pass takes over from here once it exists; until then the panel's buttons
-        // answer once it has come in.
-        InvokeRealtime(_settle, d);
+        // The results pass pays out and ends by enabling the buttons; without it they answer once
+        // the panel has come in.
+        if (missionGui != null) missionGui.HandleCompletedMissions(d);
+        else InvokeRealtime(_settle, d);
 
         SaveManager.SaveActiveMissions();
         SaveManager.SavePlayerStats();

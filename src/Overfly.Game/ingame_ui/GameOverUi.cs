@@ -31,7 +31,8 @@ public static class GameOverUi
         var panel = Widgets.CreatePanel(uiRoot, Panel, MenuStyle.DepthPopup + 5);
         var focus = panel.gameObject.AddComponent<UIFocusScope>();
         focus.order = MenuStyle.FocusPopup;
-        var inner = Widgets.CreatePanel(panel.transform, Inner);
+        // The run's card on the left, the results card on the right.
+        var inner = Widgets.CreatePanel(panel.transform, Inner, 0, new Vector2(-InnerShift, 0f));
         var t = inner.transform;
         MenuUi.Card(t, "bckGameOver", Vector2.Zero, Size, MenuStyle.Panel);
 
@@ -51,13 +52,19 @@ public static class GameOverUi
         ribbon.gameObject.SetActive(false);
 
         float rowY = -top + 64f;
-        MenuUi.Button(t, Home, "GameOverHome", new Vector2(-136f, rowY), ButtonSize, gameOver.OnGameOverHomeClicked, UiIcons.Home, depth: 4);
+        var home = MenuUi.Button(t, Home, "GameOverHome", new Vector2(-136f, rowY), ButtonSize, gameOver.OnGameOverHomeClicked, UiIcons.Home, depth: 4);
         focus.primary = MenuUi.Button(t, Restart, "GameOverRestart", new Vector2(136f, rowY), ButtonSize, gameOver.OnGameOverRestartClicked,
             UiIcons.Retry, primary: true, depth: 4);
+
+        var results = ResultsUi.Build(panel.transform, new Vector2(InnerShift, 0f), gameOver.gameObject, 2);
+        results.AddButtonToDisable(home);
+        results.AddButtonToDisable(focus.primary);
 
         panel.gameObject.AddComponent<MenuPopupTweener>();
         panel.gameObject.SetActive(false);
     }
+
+    public const float InnerShift = 316f;
 
     // A table row: icon and name at the left, the value right-aligned.
     static void Row(Transform t, int index, string nameKey, string valueName, string icon, Color ink, float valueSize)

@@ -286,7 +286,11 @@ public sealed class MenuGarageManager : Behaviour
     public void ActivateMissionsMenu(float delay)
     {
         menuManager.OpenPopup(panelPopupMenu, static () => MenuGlobals.isPanelPopupMenuActive = true, delay);
+        // Missions completed in the menu are paid out here; the payout is kept with the missions.
+        var results = GetComponent<MissionGUIManager>();
+        results?.HandleCompletedMissions(delay + 1f);
         SaveManager.SaveActiveMissions();
+        if (results != null) SaveManager.SavePlayerStats();
     }
 
     public void DeactivateMissionsMenu(float delay)

@@ -50,20 +50,45 @@ public static class MissionPanelsUi
         return t;
     }
 
-    /// <summary>The three mission rows of the missions popup, under its heading.</summary>
-    public static void BuildMissionRows(Transform popup, float top)
+    /// <summary>
+    /// The three mission rows of the missions popup under its heading, each with the panel its
+    /// replacement slides in on, then the level and rank and the results pass on <paramref name="owner"/>.
+    /// </summary>
+    public static MissionGUIManager BuildMissionRows(Transform popup, float top, GameObject owner, Vector2 popupSize)
     {
+        // The rows shake on a holder of their own: the popup itself is moved by its tweener.
+        var holder = Widgets.CreatePanel(popup, ResultsUi.Card, 0).transform;
+        var shaker = holder.gameObject.AddComponent<PanelShaker>();
+        var sparkleObj = new GameObject(ResultsUi.SparklesName);
+        sparkleObj.transform.SetParent(holder, false);
+        var sparkles = sparkleObj.AddComponent<Sparkles>();
+        sparkles.Build();
         for (int k = 1; k <= MissionManager.SlotCount; k++)
         {
             string n = k.ToString(CultureInfo.InvariantCulture);
-            var row = Widgets.CreatePanel(popup, "panelPopupMenuObjective" + n + "Current", 4, new Vector2(0f, top - 176f - (k - 1) * RowStep));
+            var at = new Vector2(0f, top - 152f - (k - 1) * RowStep);
+            var fresh = Widgets.CreatePanel(holder, "panelPopupMenuObjective" + n + "New", 4, at);
+            Widgets.CreateSprite(fresh.transform, "bckPopupMenuObjective" + n + "New", Vector2.Zero, MissionRowSize, MenuStyle.PanelRaised, 16f, 0);
+            var freshText = Widgets.CreateLabel(fresh.transform, "lblPopupMenuObjective" + n + "New", "", new Vector2(-MissionRowSize.X * 0.5f + 96f, 0f), MenuStyle.Caption * 1.1f, MenuStyle.Text, TextAlignment.Left, 2);
+            freshText.maxWidth = MissionRowSize.X - 128f;
+            var freshTw = fresh.gameObject.AddComponent<MenuMissionPanelTweener>();
+            freshTw.panelShaker = shaker;
+
+            var row = Widgets.CreatePanel(holder, "panelPopupMenuObjective" + n + "Current", 4, at);
             var r = row.transform;
-            Widgets.CreateSprite(r, "bckPopupMenuObjective" + n + "Current", Vector2.Zero, MissionRowSize, MenuStyle.PanelRaised, 16f, 0);
+            var rowTw = row.gameObject.AddComponent<MenuMissionPanelTweener>();
+            rowTw.menuPopupStartLocation = MenuPopupStartLocation.StartInside;
+            rowTw.panelShaker = shaker;
+            var back = Widgets.CreateSprite(r, "bckPopupMenuObjective" + n + "Current", Vector2.Zero, MissionRowSize, MenuStyle.PanelRaised, 16f, 0);
             float left = -MissionRowSize.X * 0.5f;
             var badge = Widgets.CreateSprite(r, "imgPopupMenuObjective" + n + "Badge", new Vector2(left + 48f, 0f), new Vector2(48f, 48f), MenuStyle.Secondary, 24f, 1);
             Widgets.CreateLabel(badge.transform, "lblPopupMenuObjective" + n + "Number", n, Vector2.Zero, MenuStyle.Body, MenuStyle.TextMuted, TextAlignment.Center, 2);
             var ok = Widgets.CreateSprite(r, "imgPopupMenuObjective" + n + "CurrentOk", new Vector2(left + 48f, 0f), new Vector2(48f, 48f), MenuStyle.Accent, 24f, 3);
             Widgets.CreateIcon(ok.transform, "imgPopupMenuObjective" + n + "CurrentOkCheck", UiIcons.Check, Vector2.Zero, 28f, MenuStyle.Text, 4);
+            var okTw = ok.gameObject.AddComponent<MenuMissionOkTweener>();
+            okTw.backgroundPanelScript = back;
+            okTw.panelShaker = shaker;
+            okTw.sparkles = sparkles;
             ok.gameObject.SetActive(false);
             var text = Widgets.CreateLabel(r, "lblPopupMenuObjective" + n + "Current", "", new Vector2(left + 96f, 16f), MenuStyle.Caption * 1.1f, MenuStyle.Text, TextAlignment.Left, 2);
             text.maxWidth = MissionRowSize.X - 128f;
@@ -74,7 +99,9 @@ public static class MissionPanelsUi
             bar.backgroundColor = MenuUi.WithAlpha(MenuStyle.Shadow, 0.5f);
             Widgets.CreateLabel(r, "lblPopupMenuObjective" + n + "Count", "", new Vector2(MissionRowSize.X * 0.5f - 24f, -22f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Right, 2);
         }
+        ResultsUi.LevelAndRank(holder, top - 152f - 3 * RowStep + 8f, MissionRowSize.X);
         popup.gameObject.AddComponent<ActiveMissionsList>();
+        return ResultsUi.Overlays(holder, popupSize, owner);
     }
 }
 
@@ -91,10 +118,12 @@ public sealed class ActiveMissionsList : Behaviour
     private readonly (int index, int count, bool done)[] _shown = new (int, int, bool)[MissionManager.SlotCount];
     private string _language = "";
     private MissionManager _missions = null!;
+    private MissionGUIManager? _gui;
 
     protected override void Awake()
     {
         _missions = MissionManager.GetOrCreate();
+        _gui = GameObject.Find("Menu Manager")?.GetComponent<MissionGUIManager>();
         for (int k = 0; k < MissionManager.SlotCount; k++)
         {
             string n = (k + 1).ToString(CultureInfo.InvariantCulture);
@@ -108,6 +137,8 @@ public sealed class ActiveMissionsList : Behaviour
 
     protected override void Update()
     {
+        // The results pass owns the rows while it runs.
+        if (_gui != null && _gui.isPassRunning) return;
         bool language = _language != Localization.language;
         _language = Localization.language;
         for (int k = 0; k < MissionManager.SlotCount; k++)

@@ -181,8 +181,9 @@ public static class SaveManager
         .Int(SaveConstants.totalCoins, s => s.totalCoins, (s, v) => s.totalCoins = v, 0)
         .Int(SaveConstants.totalGems, s => s.totalGems, (s, v) => s.totalGems = v, 0)
         .Int(SaveConstants.experience, s => s.experience, (s, v) => s.experience = v, 0)
-        .Int(SaveConstants.level, s => s.level, (s, v) => s.level = v, 1)
-        .Int(SaveConstants.rank, s => s.rank, (s, v) => s.rank = v, 0)
+        // A damaged store must not give a level the requirement table does not start at, or a rank past the last image.
+        .Int(SaveConstants.level, s => s.level, (s, v) => s.level = Math.Max(1, v), 1)
+        .Int(SaveConstants.rank, s => s.rank, (s, v) => s.rank = Math.Clamp(v, 0, MissionGUIManager.MaxRank), 0)
         .Int(SaveConstants.localMaxScore, s => s.localMaxScore, (s, v) => s.localMaxScore = v, 0)
         .Int(SaveConstants.lifetimeCoins, s => s.lifetimeCoins, (s, v) => s.lifetimeCoins = v, 0)
         .Int(SaveConstants.lifetimeGems, s => s.lifetimeGems, (s, v) => s.lifetimeGems = v, 0)

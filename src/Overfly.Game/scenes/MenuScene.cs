@@ -210,10 +210,13 @@ public static class MenuScene
         Popup(root, "panelLevelAward", "MenuLevelAward", new Vector2(560f, 360f), "MenuAwardText", "MessageBoxOK", menu.OnLevelAwardCloseClicked, menu.OnLevelAwardCloseClicked);
         Popup(root, "panelRankAward", "MenuRankAward", new Vector2(560f, 360f), "MenuAwardText", "MessageBoxOK", menu.OnRankAwardCloseClicked, menu.OnRankAwardCloseClicked);
 
-        var missionsSize = new Vector2(736f, 592f);
+        var missionsSize = new Vector2(736f, 736f);
         var missions = Popup(root, "panelPopupMenu", "MenuMissions", missionsSize, null, "MenuClose", garage.OnGarageMissionsCloseClicked, garage.OnGarageMissionsCloseClicked,
             primaryName: "btnPopupMenuClose");
-        MissionPanelsUi.BuildMissionRows(missions, missionsSize.Y * 0.5f);
+        var results = MissionPanelsUi.BuildMissionRows(missions, missionsSize.Y * 0.5f, garage.gameObject, missionsSize);
+        results.useRunScore = false;
+        results.AddButtonToDisable(missions.Find("btnPopupMenuClose")?.gameObject.GetComponent<UIButton>());
+        results.AddButtonToDisable(missions.Find("btnpanelPopupMenuX")?.gameObject.GetComponent<UIButton>());
     }
 
     /// <summary>

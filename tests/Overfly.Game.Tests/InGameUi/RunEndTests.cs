@@ -523,9 +523,9 @@ public sealed class GameOverTests : RunEndTest
         h.StepSeconds(3.5f);
         Assert.True(GameOver.lblHighScore!.activeSelf);
         Assert.Equal(before + 1, Plays("HighScore"));
-        // The announcement adds a second before the buttons answer.
+        // The announcement adds a second, then the results bar fills with the score's share of level 1.
         Assert.False(GameOver.isSettled);
-        h.StepSeconds(0.6f);
+        h.StepSeconds(0.6f + 1234f / Utility.CalculateExpToNextLevel(1) * MissionGUIManager.FullBarSeconds);
         Assert.True(GameOver.isSettled);
 
         StartRun();

@@ -1,3 +1,5 @@
+using Overfly.Platform.UI;
+
 namespace Overfly.Game.Tests.Menu;
 
 public sealed class MenuFlowTests : MenuSceneTest
@@ -16,6 +18,8 @@ public sealed class MenuFlowTests : MenuSceneTest
         Click("btnGarageMissions");
         Assert.True(MenuGlobals.isPanelPopupMenuActive);
         WaitUntilReady();
+        // The results pass holds the close button until it is over.
+        h.RunUntil(() => Widgets.Find<UIButton>("btnPopupMenuClose")!.isEnabled, 500, "the results pass over");
         Click("btnPopupMenuClose");
         Assert.False(MenuGlobals.isPanelPopupMenuActive);
 

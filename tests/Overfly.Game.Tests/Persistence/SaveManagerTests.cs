@@ -427,8 +427,10 @@ public class SaveManagerTests : PersistenceTestBase
         {
             if (field.FieldType == typeof(int))
             {
-                // The save-me upgrade count loads within the shop's 0 to 8; 7 is still unlike every other marker.
-                field.SetValue(record, field.Name == nameof(PlayerStats.saveMeUpgradeCount) ? 7 : n == 103 ? -n : n);
+                // The save-me upgrade count loads within the shop's 0 to 8 and the rank within 0 to 20;
+                // 7 and 17 are still unlike every other marker.
+                field.SetValue(record, field.Name == nameof(PlayerStats.saveMeUpgradeCount) ? 7
+                    : field.Name == nameof(PlayerStats.rank) && record is PlayerStats ? 17 : n == 103 ? -n : n);
                 n++;
             }
             else if (field.FieldType == typeof(bool))
