@@ -135,7 +135,8 @@ public static class EventBannerUi
     public const string CoinPicture = "imgEventDisplayerCoin";
     public const string GemPicture = "imgEventDisplayerGem";
     /// <summary>Below the top edge and clear of the boss panel under it.</summary>
-    public const float ShownY = 222f;
+    // Below the boss panel, which holds the top centre during a fight.
+    public const float ShownY = 160f;
     public const int Depth = 90;
     public static readonly Vector2 Size = new(600f, 64f);
     static readonly Color Tick = new(0.4f, 0.88f, 0.5f, 1f);
