@@ -28,16 +28,16 @@ printf '60 key Return down\n62 key Return up\n' > "$script"
 renderer=$("$exe" --frames 2 --frame-bench yardstick=1 2>&1 | grep -oE 'Renderer: +.*' | head -n 1 || true)
 echo "machine: $renderer; $(nproc) threads, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | sed 's/^ //'); $(date -u '+%Y-%m-%d %H:%M UTC')"
 run() {
-  local spec=$1; shift
+  local setup=$1; shift
   local line out
-  out=$("$exe" --seed 42 --frames "$frames" --frame-bench "$spec" "$@" 2>&1)
+  out=$("$exe" --seed 42 --frames "$frames" --frame-bench "$setup" "$@" 2>&1)
   grep -o 'frame-bench: .*' <<<"$out" || true
   line=$(grep '^frame-bench ' <<<"$out")
   echo "$line"
   # The yardstick: the same triangle count in one mesh.
   local tris size
   tris=$(sed -E 's/.*triangles ([0-9]+).*/\1/' <<<"$line")
-  size=$(sed -E 's/.*size=([0-9]+x[0-9]+).*/\1/' <<<"$spec")
+  size=$(sed -E 's/.*size=([0-9]+x[0-9]+).*/\1/' <<<"$setup")
   "$exe" --frames "$frames" --frame-bench "size=$size,yardstick=$tris" 2>/dev/null | grep '^frame-bench '
 }
 for size in 1280x720 1920x1080; do

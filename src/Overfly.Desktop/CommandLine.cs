@@ -21,8 +21,8 @@ internal sealed class DesktopOptions
     public InputScript? script;
     /// <summary>--record-audio: the WAV file a headless run mixes its sound into.</summary>
     public string? recordAudio;
-    /// <summary>--frame-bench SPEC: time every frame of a window run and print the figures.</summary>
-    public FrameBenchSpec? bench;
+    /// <summary>--frame-bench CASE: time every frame of a window run and print the figures.</summary>
+    public FrameBenchCase? bench;
 
     /// <summary>
     /// Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone;
@@ -49,8 +49,8 @@ internal static class CommandLine
           --dev                 developer key chords for the publisher's button lists
           --input FILE          replay the timed key, click and pad events of FILE (see the README)
           --record-audio FILE   with --headless: mix everything the run played into FILE, a 44.1 kHz WAV
-          --frame-bench SPEC    with --frames N: time each frame of a window run and print one line of figures
-                                (SPEC: size=WxH,warp=SECONDS,boss,difficulty=N or yardstick=TRIANGLES; see docs/performance.md)
+          --frame-bench CASE    with --frames N: time each frame of a window run and print one line of figures
+                                (CASE: size=WxH,warp=SECONDS,boss,difficulty=N or yardstick=TRIANGLES; see docs/performance.md)
           --help                show this help
 
         A window needs a display; without one, use --headless or run under xvfb-run.
@@ -147,8 +147,8 @@ internal static class CommandLine
                     break;
                 case "--frame-bench":
                     if (!TakeValue(out value, out error)) return false;
-                    if (!FrameBenchSpec.TryParse(value, out var spec, out error)) return false;
-                    options.bench = spec;
+                    if (!FrameBenchCase.TryParse(value, out var setup, out error)) return false;
+                    options.bench = setup;
                     break;
                 case "--seed":
                     if (!TakeValue(out value, out error)) return false;

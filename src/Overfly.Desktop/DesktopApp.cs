@@ -164,7 +164,7 @@ internal static class DesktopApp
     }
 
     /// <summary>Logic only, nothing drawn: the simulated play a bench measures after.</summary>
-    private static void Warp(GameHost host, FrameBenchSpec bench, ILogSink log)
+    private static void Warp(GameHost host, FrameBenchCase bench, ILogSink log)
     {
         long t0 = Stopwatch.GetTimestamp();
         int frames = 0;

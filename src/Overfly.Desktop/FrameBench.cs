@@ -9,12 +9,12 @@ using Color = Raylib_cs.Color;
 namespace Overfly.Desktop;
 
 /// <summary>
-/// --frame-bench SPEC: a window run at a fixed size and step that times every frame's logic, draw
-/// and present and prints one line of figures. SPEC is comma-separated: size=WxH, warp=SECONDS (logic
+/// --frame-bench CASE: a window run at a fixed size and step that times every frame's logic, draw
+/// and present and prints one line of figures. CASE is comma-separated: size=WxH, warp=SECONDS (logic
 /// only, nothing drawn, before the measure), boss (warp on until a boss fight, then ten seconds more),
 /// difficulty=N, yardstick=TRIANGLES (no game: one mesh of that many triangles, drawn each frame).
 /// </summary>
-internal sealed class FrameBenchSpec
+internal sealed class FrameBenchCase
 {
     public int width = DesktopApp.DefaultWidth, height = DesktopApp.DefaultHeight;
     public float warpSeconds;
@@ -23,9 +23,9 @@ internal sealed class FrameBenchSpec
     public int? yardstick;
     public string label = "";
 
-    public static bool TryParse(string text, out FrameBenchSpec spec, out string? error)
+    public static bool TryParse(string text, out FrameBenchCase setup, out string? error)
     {
-        spec = new FrameBenchSpec { label = text };
+        setup = new FrameBenchCase { label = text };
         error = null;
         foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -37,26 +37,26 @@ internal sealed class FrameBenchSpec
             {
                 case "size":
                     string[] wh = value.Split('x');
-                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, inv, out spec.width) || !int.TryParse(wh[1], NumberStyles.None, inv, out spec.height)
-                        || spec.width < 480 || spec.height < 270)
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, inv, out setup.width) || !int.TryParse(wh[1], NumberStyles.None, inv, out setup.height)
+                        || setup.width < 480 || setup.height < 270)
                     { error = $"--frame-bench size needs WxH of at least 480x270, not \"{value}\""; return false; }
                     break;
                 case "warp":
-                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, inv, out spec.warpSeconds))
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, inv, out setup.warpSeconds))
                     { error = $"--frame-bench warp needs seconds, not \"{value}\""; return false; }
                     break;
                 case "boss":
-                    spec.boss = true;
+                    setup.boss = true;
                     break;
                 case "difficulty":
                     if (!int.TryParse(value, NumberStyles.None, inv, out int d) || d > 3)
                     { error = $"--frame-bench difficulty needs 0 to 3, not \"{value}\""; return false; }
-                    spec.difficulty = d;
+                    setup.difficulty = d;
                     break;
                 case "yardstick":
                     if (!int.TryParse(value, NumberStyles.None, inv, out int t) || t < 1)
                     { error = $"--frame-bench yardstick needs a triangle count, not \"{value}\""; return false; }
-                    spec.yardstick = t;
+                    setup.yardstick = t;
                     break;
                 default:
                     error = $"--frame-bench: unknown key \"{key}\"";
@@ -106,13 +106,13 @@ internal sealed class FrameSamples
 /// <summary>The yardstick: a bare window drawing one mesh of N triangles, timed like the game.</summary>
 internal static class Yardstick
 {
-    public static int Run(FrameBenchSpec spec, int frames, TextWriter stdout, TextWriter stderr)
+    public static int Run(FrameBenchCase setup, int frames, TextWriter stdout, TextWriter stderr)
     {
         // raylib's own start-up lines say which OpenGL driver draws (the bench script shows it).
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        Raylib.InitWindow(spec.width, spec.height, "yardstick");
+        Raylib.InitWindow(setup.width, setup.height, "yardstick");
         if (!Raylib.IsWindowReady()) { stderr.WriteLine("yardstick: no window"); return Program.ExitFailure; }
-        int tris = spec.yardstick ?? 1;
+        int tris = setup.yardstick ?? 1;
         var mesh = Grid(tris);
         Raylib.UploadMesh(ref mesh, false);
         var material = Raylib.LoadMaterialDefault();
@@ -132,7 +132,7 @@ internal static class Yardstick
             long t2 = Stopwatch.GetTimestamp();
             samples.Add(0, t1 - t0, 0, t2 - t1, 1, tris);
         }
-        stdout.WriteLine(samples.Summary(spec.label));
+        stdout.WriteLine(samples.Summary(setup.label));
         Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return Program.ExitOk;

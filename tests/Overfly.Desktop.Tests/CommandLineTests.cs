@@ -216,9 +216,9 @@ public class CommandLineTests
     public void A_frame_bench_spec_reads_its_size_warp_boss_and_difficulty()
     {
         Assert.True(CommandLine.TryParse(["--frames", "9", "--frame-bench", "size=1920x1080,warp=20,boss,difficulty=3"], out var o, out var error), error);
-        var spec = o.bench!;
-        Assert.Equal((1920, 1080, 20f, true, 3), (spec.width, spec.height, spec.warpSeconds, spec.boss, spec.difficulty!.Value));
-        Assert.Null(spec.yardstick);
+        var setup = o.bench!;
+        Assert.Equal((1920, 1080, 20f, true, 3), (setup.width, setup.height, setup.warpSeconds, setup.boss, setup.difficulty!.Value));
+        Assert.Null(setup.yardstick);
         Assert.True(o.Scripted);
     }
 }
