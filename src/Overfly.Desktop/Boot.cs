@@ -5,14 +5,19 @@ namespace Overfly.Desktop;
 /// <summary>Shared start of a windowed and a headless run: the game's scenes, then the first one.</summary>
 internal static class Boot
 {
+    /// <summary>The file in the data folder with the game's web pages (see <see cref="MenuLinks.Configure"/>).</summary>
+    public const string LinksFileName = "links.cfg";
+
     /// <summary>Registers everything and opens the first scene; false when --scene names no scene.</summary>
-    public static bool Start(GameHost host, DesktopOptions options, TextWriter stderr)
+    public static bool Start(GameHost host, DesktopOptions options, TextWriter stderr, string? dataFolder = null)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Register(host);
         // No phone behind the native bridge: the stand-in answers the publisher's calls.
         StandInActivity.Install(host);
         ShowADManager.developerChords = options.dev;
+        // Before the first scene is built: the menus show a page's button only when it is set.
+        if (dataFolder != null) ReadLinks(host, Path.Combine(dataFolder, LinksFileName));
         host.log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"start-up: scenes, models and sounds registered in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms"));
         if (options.autopilot) GameBoot.EnableAutoPilot();
@@ -22,6 +27,24 @@ internal static class Boot
         // Without --scene the game starts at its start screen and goes through the logo and the loading screens.
         GameBoot.OpenFirstScene(host, options.scene);
         return true;
+    }
+
+    /// <summary>The game's pages from the links file; no file is no pages, a bad line is logged and skipped.</summary>
+    internal static void ReadLinks(GameHost host, string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.log.Write(LogLevel.Warning, $"cannot read {path}: {e.Message}");
+            return;
+        }
+        int set = MenuLinks.Configure(text, m => host.log.Write(LogLevel.Warning, $"{LinksFileName}: {m}"));
+        host.log.Write(LogLevel.Info, $"{set} web page(s) set from {path}");
     }
 
     /// <summary>Every scene and resource the executable knows.</summary>

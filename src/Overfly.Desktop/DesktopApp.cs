@@ -56,7 +56,7 @@ internal static class DesktopApp
         {
             bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
             if (fullscreen) Window.SetFullscreen(true);
-            if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
+            if (!Boot.Start(host, options, stderr, session.folder)) return Program.ExitUsage;
             // The scene opens at the end of the next frame, so it sees this choice.
             if (bench?.difficulty is int difficulty) Overfly.Globals.gameStats.selectedDifficulty = difficulty;
             fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);

@@ -30,7 +30,7 @@ internal static class HeadlessRun
             }
             // A scripted player flies instead of the built-in pilot, unless --autopilot asks for both.
             if (options.script == null) GameBoot.EnableAutoPilot();
-            if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
+            if (!Boot.Start(host, options, stderr, session.folder)) return Program.ExitUsage;
             if (options.script != null) Drive(headless, options.script);
             int frames = options.frames ?? 1;
             // Managed allocation is counted once warm: from the middle of the run, at most 60 frames in.

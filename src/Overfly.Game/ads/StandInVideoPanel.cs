@@ -21,8 +21,6 @@ public sealed class StandInVideoPanel : Behaviour
     /// <summary>Real seconds watched of the video on screen.</summary>
     public float watched;
     public bool isOpen { get; private set; }
-    /// <summary>Videos watched to the end since start-up.</summary>
-    public int completed;
 
     string _target = string.Empty;
     string _method = string.Empty;
@@ -109,7 +107,7 @@ public sealed class StandInVideoPanel : Behaviour
         string target = _target;
         if (earned)
         {
-            completed++;
+            RunCounters.videosCompleted++;
             NativeActivity.SendMessage(target, _method, _value);
         }
         // Not part of a phone's answer: the desktop says the video is gone, watched or not.

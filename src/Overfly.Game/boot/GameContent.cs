@@ -51,9 +51,9 @@ public static class GameContent
         public long CreatedDuringRun(GameHost host) => _baseline < 0 ? 0 : host.world.CreatedCount - _baseline;
     }
 
-    /// <summary>The end-of-run counters and the player's purse, as JSON members without braces.</summary>
+    /// <summary>The end-of-run counters, the videos watched and the player's purse (as found at start and now), as JSON members without braces.</summary>
     public static string RunEndSummary() => string.Create(CultureInfo.InvariantCulture,
-        $"\"gameOverShown\":{RunCounters.gameOverShown},\"saveMeOffered\":{RunCounters.saveMeOffered},\"countdownsRun\":{RunCounters.countdownsRun},\"totalCoins\":{Globals.playerStats.totalCoins},\"totalGems\":{Globals.playerStats.totalGems}");
+        $"\"gameOverShown\":{RunCounters.gameOverShown},\"saveMeOffered\":{RunCounters.saveMeOffered},\"countdownsRun\":{RunCounters.countdownsRun},\"coinsAtStart\":{RunCounters.coinsAtStart ?? Globals.playerStats.totalCoins},\"totalCoins\":{Globals.playerStats.totalCoins},\"totalGems\":{Globals.playerStats.totalGems},\"videosCompleted\":{RunCounters.videosCompleted}");
 
     /// <summary>One line of JSON about the run in progress.</summary>
     public static string Summary()

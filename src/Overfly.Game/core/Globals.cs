@@ -36,6 +36,7 @@ public static class Globals
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         SaveManager.LoadSettings();
         SaveManager.LoadPlayerStats();
+        RunCounters.coinsAtStart ??= playerStats.totalCoins;
         SaveManager.LoadPlayerActions();
         SaveManager.LoadSelectedPlaneIndex();
         SaveManager.LoadTutorialManager();

@@ -1,8 +1,8 @@
 namespace Overfly;
 
 /// <summary>
-/// How often the end-of-run moments came up since start-up: read by the headless summary, and
-/// bumped by the part of the interface that shows each moment.
+/// How often the end-of-run moments and the rewarded videos came up since start-up: read by the
+/// headless summary, and bumped by the part of the interface that shows each moment.
 /// </summary>
 public static class RunCounters
 {
@@ -10,12 +10,18 @@ public static class RunCounters
     public static int saveMeOffered;
     /// <summary>Countdowns that resumed play after a pause.</summary>
     public static int countdownsRun;
+    /// <summary>Rewarded videos watched to the end.</summary>
+    public static int videosCompleted;
+    /// <summary>The purse as the saved records first gave it; null until they are read.</summary>
+    public static int? coinsAtStart;
 
     public static void Reset()
     {
         gameOverShown = 0;
         saveMeOffered = 0;
         countdownsRun = 0;
+        videosCompleted = 0;
+        coinsAtStart = null;
     }
 }
 
