@@ -130,8 +130,12 @@ public sealed class QKRewardManager : Behaviour
 
     internal static void Arm(Action onReward, Action? onClosed)
     {
+        // The offer this one replaces gets no reward now: it hears that its video is gone, so
+        // it does not wait for it with its button off.
+        var replaced = s_closedAction;
         rewardAction = onReward;
         s_closedAction = onClosed;
+        replaced?.Invoke();
     }
 
     void SetUp()
