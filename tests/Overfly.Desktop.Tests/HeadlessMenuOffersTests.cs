@@ -79,6 +79,25 @@ public sealed class HeadlessMenuOffersTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_key_chords_that_edit_the_publishers_lists_are_on_only_with_dev(bool dev)
+    {
+        Globals.ResetForTests();
+        ShowADManager.developerChords = !dev;
+        try
+        {
+            string[] args = dev ? ["--headless", "--scene", "menuScene", "--frames", "2", "--dev"] : ["--headless", "--scene", "menuScene", "--frames", "2"];
+            Assert.Equal(Program.ExitOk, Program.Run(args, new StringWriter(), new StringWriter()));
+            Assert.Equal(dev, ShowADManager.developerChords);
+        }
+        finally
+        {
+            Globals.ResetForTests();
+        }
+    }
+
     private static JsonElement RunMenu(string dir, params string[] more)
     {
         var stdout = new StringWriter();

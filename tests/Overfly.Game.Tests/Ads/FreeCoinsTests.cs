@@ -71,6 +71,27 @@ public sealed class FreeCoinsTests : Overfly.Game.Tests.Menu.GarageSceneTest
         Assert.True(stats.timeForNextDailyVideoAward > h.clock.Now);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_video_button_comes_on_at_the_first_check_a_second_in_and_only_with_a_video_to_show(bool layer)
+    {
+        OpenMenu(() =>
+        {
+            Globals.playerStats.isDailyVideoAwardActive = false;
+            Globals.playerStats.timeForNextDailyVideoAward = h.clock.Now.AddDays(1);
+        });
+        if (layer) StandInActivity.Install(h.host);
+        var free = GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuFreeCoinsManager>()!;
+        free.videoCheckTimer = 0f;
+        h.StepSeconds(0.9f);
+        Assert.False(free.btnFreeCoinsVideo!.isEnabled);
+        Assert.Equal(LanguageHelper.GetWatchLaterText(), free.lblFreeCoinsVideo!.text);
+        h.StepSeconds(0.2f);
+        Assert.Equal(layer, free.btnFreeCoinsVideo.isEnabled);
+        Assert.Equal(layer ? LanguageHelper.GetWatchVideoDescCoinsText() : LanguageHelper.GetWatchLaterText(), free.lblFreeCoinsVideo.text);
+    }
+
     [Fact]
     public void A_page_reward_is_paid_once_and_only_for_a_configured_page_that_opened()
     {

@@ -44,6 +44,35 @@ public sealed class RateUsTests : Overfly.Game.Tests.Menu.MenuSceneTest
         Assert.Equal(rated ? 1 : 0, h.links.opened.Count);
         Assert.Equal(25, Globals.playerActions.lastPlayCountWhenRateUsPopup);
     }
+    [Theory]
+    [InlineData("never", false, false)]
+    [InlineData("later", false, true)]
+    [InlineData("rate", false, false)]
+    public void An_answer_is_on_disk_and_decides_the_next_entries_25_runs_on(string answer, bool shownAt49, bool shownAt50)
+    {
+        OpenMenu(() =>
+        {
+            MenuLinks.storePage = "https://example.org/store";
+            Globals.playerStats.lifetimePlayCount = 25;
+        });
+        WaitUntilReady();
+        var social = menu.menuSocialManager;
+        if (answer == "rate") social.OnRateUsPopupRateClicked();
+        else if (answer == "never") social.OnRateUsPopupNeverClicked();
+        else social.OnRateUsPopupLaterClicked();
+        WaitUntilReady();
+
+        // A later start reads the answer back from the store.
+        Globals.playerActions = new PlayerActions();
+        SaveManager.LoadPlayerActions();
+        foreach (var (plays, shown) in new[] { (49, shownAt49), (50, shownAt50) })
+        {
+            Globals.playerStats.lifetimePlayCount = plays;
+            h.LoadScene(MenuScene.Name);
+            h.Step();
+            Assert.Equal(shown, MenuGlobals.hasRateUsPopupShown);
+        }
+    }
 }
 
 public sealed class DifficultyVideoTests : Overfly.Game.Tests.Menu.MenuSceneTest
