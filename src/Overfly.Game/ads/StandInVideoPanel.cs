@@ -26,6 +26,7 @@ public sealed class StandInVideoPanel : Behaviour
     string _method = string.Empty;
     string _value = string.Empty;
     float _heldScale = 1f;
+    int _shownLeft = -1;
 
     public static StandInVideoPanel? Find() => GameObject.Find(ObjectName)?.GetComponent<StandInVideoPanel>();
 
@@ -95,6 +96,9 @@ public sealed class StandInVideoPanel : Behaviour
     void ShowCountdown()
     {
         int left = (int)MathF.Ceiling(Math.Max(0f, Seconds - watched));
+        // A new text only when the second changes: nothing is made per frame.
+        if (left == _shownLeft) return;
+        _shownLeft = left;
         lblCountdown.text = left > 0 ? $"Reward in {left} s" : "Reward earned";
     }
 

@@ -176,6 +176,19 @@ public sealed class VideoBridgeTests : HostedTest
     }
 
     [Fact]
+    public void A_video_on_screen_allocates_nothing_from_frame_to_frame()
+    {
+        QKADManager.ShowVideo = () => { };
+        h.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Within the first second: the bar moves every frame, the countdown stays at 3.
+        h.Step(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 40 frames");
+        Assert.True(StandInVideoPanel.Find()!.progress.value > 0.2f);
+    }
+
+    [Fact]
     public void A_new_request_replaces_the_waiting_reward_and_a_scene_change_forgets_it()
     {
         h.host.scenes.Register("one", () => { });
