@@ -57,7 +57,8 @@ internal static class CommandLine
         Settings, progress and the log (overfly.log, also echoed to standard error) are kept in the data
         folder: $XDG_DATA_HOME/overfly or ~/.local/share/overfly on Linux, ~/Library/Application Support/Overfly
         on macOS, %APPDATA%\Overfly on Windows, or the folder given with --data-dir. --screenshot and
-        --headless runs write files only when --data-dir is given.
+        --headless runs write files only when --data-dir is given. The game's web pages (the store page of
+        the rate-us popup, and the others) are read from links.cfg in that folder, if there is one.
         A damaged save is set aside beside it (prefs.dat.corrupt-TIME), never overwritten; the previous
         good copy (prefs.dat.bak) is restored, or the game starts from defaults.
         """;
