@@ -73,6 +73,33 @@ public sealed class PlacementTests : HostedTest
         Assert.Equal(0, PlayerPrefs.GetInt("ovKey", -1));
     }
 
+    [Theory]
+    [InlineData(0, 3, new[] { 1, 2, 3 })]
+    [InlineData(1, 5, new[] { 2, 4 })]
+    [InlineData(2, 6, new[] { 3, 6 })]
+    public void A_click_ad_and_the_counted_both_brands_ad_show_on_every_count_plus_one_press(int count, int presses, int[] shownOn)
+    {
+        var click = new GameObject("btnPublisher").AddComponent<ClickAD>();
+        click._adtype = ADClass.ShowADOnPlay;
+        click.弹出广告的点击次数 = count;
+        var clickShows = new List<int>();
+        var ovShows = new List<int>();
+        for (int i = 1; i <= presses; i++)
+        {
+            int before = h.native.calls.Count(c => c.method == "ShowADOnPlay");
+            click.OnPress();
+            if (h.native.calls.Count(c => c.method == "ShowADOnPlay") > before) clickShows.Add(i);
+            before = h.native.calls.Count(c => c.method == "ShowVIVO");
+            QKADManager.ShowOV("ovKey", count);
+            if (h.native.calls.Count(c => c.method == "ShowVIVO") > before) ovShows.Add(i);
+        }
+        Assert.Equal(shownOn, clickShows);
+        Assert.Equal(shownOn, ovShows);
+        Assert.Equal(h.native.calls.Count(c => c.method == "ShowOPPO"), h.native.calls.Count(c => c.method == "ShowVIVO"));
+        // The count is kept in the store and starts again at 0 after each shown ad.
+        Assert.Equal(presses - shownOn[^1], PlayerPrefs.GetInt("ovKey", -1));
+    }
+
     [Fact]
     public void Click_routing_shows_the_catch_all_ad_unless_the_button_is_marked_and_the_chords_work_only_for_a_developer()
     {
