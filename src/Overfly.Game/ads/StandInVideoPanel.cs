@@ -5,7 +5,8 @@ namespace Overfly;
 /// <summary>
 /// The stand-in for a rewarded video: a sponsor card of the game's own over every screen, a bar
 /// that fills in <see cref="Seconds"/> real seconds and a Skip button. Game time is held while it
-/// is up and given back as it was. The reward message is sent only when the bar fills.
+/// is up and given back as it was, unless another scene opened meanwhile: that one gets running
+/// time. The reward message is sent only when the bar fills.
 /// </summary>
 public sealed class StandInVideoPanel : Behaviour
 {
@@ -27,6 +28,8 @@ public sealed class StandInVideoPanel : Behaviour
     string _value = string.Empty;
     float _heldScale = 1f;
     int _shownLeft = -1;
+    GameHost? _host;
+    readonly Action<Scene> _onSceneLoaded;
 
     public static StandInVideoPanel? Find() => GameObject.Find(ObjectName)?.GetComponent<StandInVideoPanel>();
 
@@ -42,7 +45,22 @@ public sealed class StandInVideoPanel : Behaviour
         var video = root.gameObject.AddComponent<StandInVideoPanel>();
         video.Build(root.transform);
         host.AddFrameHook(new BackKeyHook(video));
+        video._host = host;
+        host.scenes.sceneLoaded += video._onSceneLoaded;
         return video;
+    }
+
+    public StandInVideoPanel() => _onSceneLoaded = OnSceneLoaded;
+
+    protected override void OnDestroy()
+    {
+        if (_host != null) _host.scenes.sceneLoaded -= _onSceneLoaded;
+    }
+
+    // The time held for the video was the scene's that is gone; the new one starts running.
+    void OnSceneLoaded(Scene scene)
+    {
+        if (isOpen) _heldScale = 1f;
     }
 
     void Build(Transform root)

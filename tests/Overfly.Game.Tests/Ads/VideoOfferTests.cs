@@ -255,6 +255,8 @@ public sealed class FreeSaveMeVideoOfferTests : Overfly.Game.Tests.InGameUi.RunE
         Assert.Equal(StandInVideo.Paid(ending), Globals.gameStats.usedSaveMeCount);
         Assert.Equal(watched + StandInVideo.Paid(ending), player.lifetimeWatchedVideoCount);
         if (ending == VideoEnding.Watched) Assert.True(Globals.selectedPlane.isAlive);
+        // The run held time for the video; the scene that took its place keeps running once the video is gone.
+        if (ending == VideoEnding.SceneChanged) Assert.Equal(1f, Time.timeScale);
         if (ending is VideoEnding.Skipped or VideoEnding.LateAfterClose)
         {
             // The offer is the player's again and runs out as before.
