@@ -5,6 +5,8 @@ namespace Overfly;
 /// <summary>
 /// On the publisher's pause panel: the game is held while it is up and its button waits 2 real
 /// seconds. On closing, the time scale it found comes back, unless the game's own pause holds.
+/// The hold is a real one, so a pause menu or countdown that lets go meanwhile cannot start the
+/// run under the panel.
 /// </summary>
 public sealed class QK_PausePanelController : Behaviour
 {
@@ -24,6 +26,7 @@ public sealed class QK_PausePanelController : Behaviour
     protected override void OnEnable()
     {
         PauseTimeScale = Time.timeScale;
+        GamePause.Hold(PauseHolder.PublisherPanel);
         Time.timeScale = PausedScale;
         button ??= GetComponentInChildren<UIButton>(true);
         if (button == null) return;
@@ -33,6 +36,7 @@ public sealed class QK_PausePanelController : Behaviour
 
     protected override void OnDisable()
     {
+        GamePause.Release(PauseHolder.PublisherPanel);
         // The in-run pause menu may have opened meanwhile: the game stays paused under it.
         Time.timeScale = GamePause.IsHeld ? PausedScale : PauseTimeScale;
     }
@@ -53,6 +57,8 @@ public sealed class QK_BgmManager : Behaviour
 
     public AudioSource _aud = null!;
     public AudioClip? _backGroundMusic;
+    /// <summary>The publisher's own level, 0 to 1: the stored setting ÷ 10 until the slider moves.</summary>
+    public float musicVolume = 0.6f;
     readonly Action _play, _stop;
 
     public QK_BgmManager()
@@ -74,6 +80,8 @@ public sealed class QK_BgmManager : Behaviour
         _aud.loop = true;
         BGM_ON += _play;
         BGM_OFF += _stop;
+        // The stored level holds from the first note, not only once the slider has moved.
+        musicVolume = Math.Clamp(PlayerPrefs.GetInt(BGM_VOLUME_TYPE, 6), 0, 10) / 10f;
     }
 
     protected override void OnDestroy()
@@ -94,7 +102,16 @@ public sealed class QK_BgmManager : Behaviour
     {
         var game = AudioManager.Find();
         _aud.mute = game?.MusicMute ?? false;
-        _aud.volume = PlayerPrefs.GetInt(BGM_VOLUME_TYPE, 6) / 10f * (game?.MusicVolume ?? 1f);
+        _aud.volume = musicVolume * (game?.MusicVolume ?? 1f);
+    }
+
+    /// <summary>The one player, made with its source if there is none yet; it plays no clip unless one is configured.</summary>
+    public static QK_BgmManager GetOrCreate()
+    {
+        if (instance is { } live && !live.gameObject.isDestroyed) return live;
+        var go = new GameObject(ObjectName);
+        go.AddComponent<AudioSource>();
+        return go.AddComponent<QK_BgmManager>();
     }
 
     public static void SwitchOn() => BGM_ON?.Invoke();
