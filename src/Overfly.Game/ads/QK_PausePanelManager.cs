@@ -104,8 +104,7 @@ public sealed class QK_PausePanelManager : Behaviour
             PauseButton ??= PausePanel.GetComponentInChildren<UIButton>(true);
             if (PauseButton != null) PauseButton.onClick += OnPauseOk;
         }
-        TipPanel?.SetActive(false);
-        PausePanel?.SetActive(false);
+        // Both panels are built hidden; one asked for before this frame stays up.
         if (定时提示) Invoke(_timedTip, TipDelay * 1.5f);
     }
 
@@ -249,21 +248,27 @@ public sealed class QK_PausePanelManager : Behaviour
         _countdownLeft = seconds;
         _countdownShown = 0;
         TipButton.isEnabled = false;
-        TickCountdown();
+        ShowCount();
     }
 
-    // Real seconds, as the game is held meanwhile; a caption is made only when its number changes.
+    // Real seconds, as the game is held meanwhile.
     void TickCountdown()
     {
         _countdownLeft -= Time.unscaledDeltaTime;
-        int n = (int)MathF.Ceiling(_countdownLeft);
-        if (n <= 0)
+        if (_countdownLeft > 0f)
         {
-            _countdownLeft = 0f;
-            if (_tipCaption != null) _tipCaption.text = _caption;
-            if (TipButton != null) TipButton.isEnabled = true;
+            ShowCount();
             return;
         }
+        _countdownLeft = 0f;
+        if (_tipCaption != null) _tipCaption.text = _caption;
+        if (TipButton != null) TipButton.isEnabled = true;
+    }
+
+    // A caption is made only when its number changes, once a second.
+    void ShowCount()
+    {
+        int n = (int)MathF.Ceiling(_countdownLeft);
         if (n == _countdownShown) return;
         _countdownShown = n;
         if (_tipCaption != null) _tipCaption.text = _caption + "(" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
