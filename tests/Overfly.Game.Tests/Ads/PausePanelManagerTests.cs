@@ -122,6 +122,27 @@ public sealed class PausePanelManagerTests : HostedTest
         Assert.Equal(m.宣传图!.Count, seen.Count);
     }
 
+    [Fact]
+    public void Frames_with_the_panels_up_or_down_allocate_nothing_once_warm()
+    {
+        AudioManager.GetOrCreate();
+        QK_BgmManager.GetOrCreate();
+        var m = Manager();
+        h.Step(10);
+        long AllocatedOver(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, AllocatedOver(120));
+        m.ShowTip("x");
+        h.Step(10);
+        Assert.Equal(0, AllocatedOver(120));
+        ToPausePanel(m);
+        Assert.Equal(0, AllocatedOver(120));
+    }
+
     public enum GamePauseMeanwhile { None, Held, HeldAndLetGo }
 
     [Theory]
