@@ -282,6 +282,37 @@ public sealed class PausePanelManagerTests : HostedTest
         Assert.True(h.log.Contains("BGM 关闭"));
     }
 
+    void Press(KeyCode key)
+    {
+        h.input.SetKey(key, true);
+        h.Step();
+        h.input.SetKey(key, false);
+        h.Step();
+    }
+
+    [Fact]
+    public void The_music_setting_works_from_the_keyboard_arrows_for_the_volume_and_Enter_for_the_toggle()
+    {
+        QK_BgmManager.GetOrCreate();
+        var m = Manager();
+        h.Step();
+        m.ShowTip("x");
+        ToPausePanel(m);
+        var setting = m.PausePanel!.GetComponentInChildren<QK_MusicSetting>()!;
+        var ui = UiSystem.For(h.host);
+        Assert.Same(m.PauseButton, ui.focused);
+        Press(KeyCode.UpArrow);
+        Assert.Same(setting._volumeSlider, ui.focused);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(7, PlayerPrefs.GetInt(QK_BgmManager.BGM_VOLUME_TYPE, 6));
+        Assert.Equal("音量：7", setting._volumeValue!.text);
+        Press(KeyCode.UpArrow);
+        Assert.Same(setting._BGMController, ui.focused);
+        Press(KeyCode.Return);
+        Assert.False(setting._BGMController!.value);
+        Assert.Equal(0, PlayerPrefs.GetInt(QK_BgmManager.BGM_TYPE, 1));
+    }
+
     [Fact]
     public void Without_a_publisher_music_player_the_music_setting_is_hidden()
     {
