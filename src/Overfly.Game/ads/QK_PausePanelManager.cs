@@ -15,7 +15,6 @@ public sealed class QK_PausePanelManager : Behaviour
     public const string TipCaption = "好的";
     public const string PauseCaption = "继续游戏";
     public const float CallBackDelay = 0.1f;
-    const float PausedScale = 1e-7f;
     // Below the stand-in video, which an ad of the panel may bring up, and above every popup.
     const int PanelDepth = 1900;
     public const int DrawLayer = 10;
@@ -222,12 +221,7 @@ public sealed class QK_PausePanelManager : Behaviour
     {
         if (TipPanel == null) return;
         if (TipPanelText != null) TipPanelText.text = info;
-        if (!isTipOpen)
-        {
-            _tipHeldScale = Time.timeScale;
-            GamePause.Hold(PauseHolder.Reminder);
-            Time.timeScale = PausedScale;
-        }
+        if (!isTipOpen) _tipHeldScale = PublisherHold.Take(PauseHolder.Reminder);
         isTipOpen = true;
         TipPanel.SetActive(true);
     }
@@ -236,8 +230,7 @@ public sealed class QK_PausePanelManager : Behaviour
     {
         isTipOpen = false;
         TipPanel?.SetActive(false);
-        GamePause.Release(PauseHolder.Reminder);
-        Time.timeScale = GamePause.IsHeld ? PausedScale : _tipHeldScale;
+        PublisherHold.GiveBack(PauseHolder.Reminder, _tipHeldScale);
     }
 
     void StartCountdown(int seconds)

@@ -143,23 +143,26 @@ public sealed class PausePanelManagerTests : HostedTest
         Assert.Equal(0, AllocatedOver(120));
     }
 
-    public enum GamePauseMeanwhile { None, Held, HeldAndLetGo }
+    public enum GamePauseMeanwhile { None, Held, HeldAndLetGo, HeldBeforeAndLetGo }
 
     [Theory]
     [InlineData(1f, GamePauseMeanwhile.None, 1f)]
     [InlineData(0.5f, GamePauseMeanwhile.None, 0.5f)]
     [InlineData(1f, GamePauseMeanwhile.Held, 1e-7f)]
     [InlineData(1f, GamePauseMeanwhile.HeldAndLetGo, 1f)]
+    [InlineData(1f, GamePauseMeanwhile.HeldBeforeAndLetGo, 1f)]
     public void Closing_the_panels_gives_back_the_time_scale_they_found_and_never_ends_a_game_pause(float before, GamePauseMeanwhile meanwhile, float after)
     {
         var m = Manager();
         h.Step();
         Time.timeScale = before;
+        // A game pause taken before the reminder and let go while the panels are up.
+        if (meanwhile == GamePauseMeanwhile.HeldBeforeAndLetGo) GamePause.Hold(PauseHolder.PauseMenu);
         m.ShowTip("x");
         ToPausePanel(m);
         Assert.True(Time.timeScale < Paused);
-        if (meanwhile != GamePauseMeanwhile.None) GamePause.Hold(PauseHolder.PauseMenu);
-        if (meanwhile == GamePauseMeanwhile.HeldAndLetGo)
+        if (meanwhile is GamePauseMeanwhile.Held or GamePauseMeanwhile.HeldAndLetGo) GamePause.Hold(PauseHolder.PauseMenu);
+        if (meanwhile is GamePauseMeanwhile.HeldAndLetGo or GamePauseMeanwhile.HeldBeforeAndLetGo)
         {
             GamePause.Release(PauseHolder.PauseMenu);
             // The panel still holds the game under it.
