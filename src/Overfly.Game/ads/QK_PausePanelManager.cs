@@ -15,8 +15,8 @@ public sealed class QK_PausePanelManager : Behaviour
     public const string TipCaption = "好的";
     public const string PauseCaption = "继续游戏";
     public const float CallBackDelay = 0.1f;
-    // Below the stand-in video, which an ad of the panel may bring up, and above every popup.
     const int PanelDepth = 1900;
+    /// <summary>The root's draw layer: above every scene's UI, below the stand-in video an ad may bring up.</summary>
     public const int DrawLayer = 10;
 
     public static QK_PausePanelManager? instance;
@@ -35,6 +35,10 @@ public sealed class QK_PausePanelManager : Behaviour
     public UIButton? TipButton;
     public GameObject? PausePanel;
     public UIButton? PauseButton;
+    /// <summary>
+    /// The time scale when a reminder was last shown. Only noted: closing gives back what each
+    /// panel found when it opened, as a scale read earlier could end a pause the game took since.
+    /// </summary>
     public float m_TimeScale = 1f;
 
     /// <summary>The picture the pause panel shows now, if any.</summary>
@@ -104,7 +108,7 @@ public sealed class QK_PausePanelManager : Behaviour
             if (PauseButton != null) PauseButton.onClick += OnPauseOk;
         }
         // Both panels are built hidden; one asked for before this frame stays up.
-        if (定时提示) Invoke(_timedTip, TipDelay * 1.5f);
+        if (定时提示) Invoke(_timedTip, TimedDelay * 1.5f);
     }
 
     protected override void Update()
@@ -120,14 +124,18 @@ public sealed class QK_PausePanelManager : Behaviour
         m_TimeScale = Time.timeScale;
         if (preTargetName == null) OpenTip(健康提示);
         // Game time: the wait stands still while the reminder or anything else holds the game.
-        Invoke(_timedTip, TipDelay);
+        Invoke(_timedTip, TimedDelay);
     }
+
+    // At least a second: a delay of 0 or less would bring the reminder back every frame.
+    float TimedDelay => Math.Max(1, TipDelay);
 
     public void ShowTip(string info)
     {
         m_TimeScale = Time.timeScale;
+        // A call-back reminder waiting keeps its text.
         if (preTargetName != null) Log.Info(preTargetName);
-        if (preTargetName == null) OpenTip(info);
+        else OpenTip(info);
     }
 
     /// <summary>As <see cref="ShowTip(string)"/>, its button locked for <paramref name="Delay"/> real seconds with the count on it.</summary>
@@ -144,6 +152,8 @@ public sealed class QK_PausePanelManager : Behaviour
     /// </summary>
     public void ShowTip(GameObject target, string method, string value, string info)
     {
+        // A call-back still waiting is replaced: its target gets its own name back first.
+        if (callbackTarget is { isDestroyed: false } earlier && preTargetName != null) earlier.name = preTargetName;
         string name = target.name;
         Log.Info(name + "(" + name + QK_TYPE + ")的 " + method + " 方法调用了弹窗.\n值为：" + value + " ,提示信息为： " + info);
         preTargetName = name;
@@ -162,12 +172,9 @@ public sealed class QK_PausePanelManager : Behaviour
         // here could undo a pause taken since.
         Log.Info("CallBack");
         if (callbackTarget == null || preTargetName == null) return;
-        var go = GameObject.Find(preTargetName + QK_TYPE) ?? (callbackTarget.isDestroyed ? null : callbackTarget);
-        if (go != null)
-        {
-            if (MethodName != null) go.SendMessage(MethodName, CallBackValue ?? string.Empty);
-            go.name = preTargetName;
-        }
+        var go = GameObject.Find(preTargetName + QK_TYPE);
+        if (go != null && MethodName != null) go.SendMessage(MethodName, CallBackValue ?? string.Empty);
+        if (!callbackTarget.isDestroyed) callbackTarget.name = preTargetName;
         callbackTarget = null;
         preTargetName = null;
         MethodName = null;
