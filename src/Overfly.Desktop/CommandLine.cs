@@ -46,7 +46,7 @@ internal static class CommandLine
           --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
           --headless            run without a window (needs --frames N) and print a one-line summary
           --autopilot           let the built-in pilot fly (on with --headless unless --input is given)
-          --dev                 developer key chords for the publisher's button lists
+          --dev                 developer key chords: the publisher's button lists; hold P, press R for its reminder
           --input FILE          replay the timed key, click and pad events of FILE (see the README)
           --record-audio FILE   with --headless: mix everything the run played into FILE, a 44.1 kHz WAV
           --frame-bench CASE    with --frames N: time each frame of a window run and print one line of figures

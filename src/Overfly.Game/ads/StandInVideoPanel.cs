@@ -41,6 +41,8 @@ public sealed class StandInVideoPanel : Behaviour
         // The UI's hook first, so that the panel takes the back key after the UI has seen it.
         UiSystem.For(host);
         var root = Widgets.CreateRoot(ObjectName);
+        // Over every scene's UI and the publisher's panels, whichever scene it was first made in.
+        root.drawLayer = QK_PausePanelManager.DrawLayer + 10;
         GameObject.DontDestroyOnLoad(root.gameObject);
         var video = root.gameObject.AddComponent<StandInVideoPanel>();
         video.Build(root.transform);

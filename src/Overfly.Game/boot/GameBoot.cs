@@ -39,7 +39,7 @@ public static class GameBoot
     /// <summary>
     /// Opens the first scene: the start screen, or the named scene straight away. A direct start
     /// skips the start-up scenes, so what they would have done is done here: the language, the
-    /// "Audio Manager" and the saved settings and records.
+    /// "Audio Manager", the publisher's layer and the saved settings and records.
     /// </summary>
     public static void OpenFirstScene(GameHost host, string? scene)
     {
@@ -57,6 +57,7 @@ public static class GameBoot
             }
             SaveManager.LoadLanguage();
             AudioManager.GetOrCreate();
+            PublisherLayer.Install();
             Globals.InitializeSettings();
             host.scenes.LoadNow(scene);
         }

@@ -12,6 +12,10 @@ public enum PauseHolder
     SaveMe = 16,
     Boosts = 32,
     GameOver = 64,
+    /// <summary>The publisher's play-time reminder.</summary>
+    Reminder = 128,
+    /// <summary>The publisher's pause panel.</summary>
+    PublisherPanel = 256,
 }
 
 /// <summary>

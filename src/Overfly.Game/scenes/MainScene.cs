@@ -4,7 +4,8 @@ namespace Overfly;
 
 /// <summary>
 /// "mainScene", opened once at start-up: the persistent "Audio Manager" (there before the
-/// settings loaded by the main manager, so that they reach it) and "Main Manager" with the pools, the plane
+/// settings loaded by the main manager, so that they reach it), the publisher's reminder, pause
+/// panel and music, and "Main Manager" with the pools, the plane
 /// catalogue and the mission catalogue, over the loading screen that keeps the hint up.
 /// </summary>
 public static class MainScene
@@ -23,6 +24,7 @@ public static class MainScene
 
         // Made by the logo scene; here only when the main scene is the first one opened.
         AudioManager.GetOrCreate();
+        PublisherLayer.Install();
 
         var main = new GameObject("Main Manager");
         main.AddComponent<MainManager>();

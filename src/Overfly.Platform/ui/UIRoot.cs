@@ -9,6 +9,13 @@ public sealed class UIRoot : Behaviour
 {
     private GameHost host => gameObject.world.host;
 
+    /// <summary>
+    /// Roots of a higher layer draw over, and take clicks before, those of a lower one whenever
+    /// they were made; within a layer the later root is on top. 0 for a scene's own UI; an
+    /// overlay kept over every scene (a modal of its own) sets a higher one.
+    /// </summary>
+    public int drawLayer;
+
     protected internal override void Awake() => UiSystem.For(host);
 
     protected internal override void OnEnable()

@@ -68,6 +68,8 @@ public sealed class StartUpFlowTests : HostedTest
         Assert.Equal(PlaneCatalogue.Count, main.GetComponent<AirplaneManager>()!.airplanePrefs.Count);
         Assert.NotNull(main.GetComponent<MissionManager>());
         Assert.NotNull(GameObject.Find("Audio Manager")!.GetComponent<AudioManager>());
+        Assert.Single(h.world.AllObjects, o => o.name == QK_PausePanelManager.ObjectName && !o.isDestroyed);
+        Assert.Single(h.world.AllObjects, o => o.name == QK_BgmManager.ObjectName && !o.isDestroyed);
         Assert.True(Globals.playerStats.hasAgreedTerms);
         Assert.Equal(120, Screen.sleepTimeout); // the menu lets the screen sleep after two minutes
     }

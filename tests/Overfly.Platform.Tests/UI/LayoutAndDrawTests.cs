@@ -215,4 +215,22 @@ public sealed class LayoutAndDrawTests : UiFixture
         Assert.True(draw.Count >= 8, $"only {draw.Count} commands");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_root_of_a_higher_layer_draws_over_and_takes_the_click_from_roots_made_after_it()
+    {
+        SetScreen(1024, 768);
+        var overlay = Widgets.CreateRoot("Overlay");
+        overlay.drawLayer = 1;
+        int overlayClicks = 0, sceneClicks = 0;
+        Widgets.CreateButton(overlay.transform, "btnOver", Vector2.Zero, new Vector2(100f, 100f), Color.red, onClick: () => overlayClicks++);
+        var later = Widgets.CreateRoot("Later Scene Root");
+        Widgets.CreateButton(later.transform, "btnUnder", Vector2.Zero, new Vector2(100f, 100f), Color.blue, onClick: () => sceneClicks++);
+        h.Step();
+        Build();
+        var top = draw.Last(c => c.kind == UiDrawKind.Rect).color;
+        Assert.True(top.r > 0.5f && top.b < 0.5f, $"the later root's blue is on top: {top}");
+        Click(Pixel(Vector2.Zero));
+        Assert.Equal((1, 0), (overlayClicks, sceneClicks));
+    }
 }
