@@ -85,6 +85,7 @@ public static class Globals
         QKADManager.ResetForTests();
         ShowADManager.ResetForTests();
         QK_BgmManager.ResetForTests();
+        QK_CanvasController.ResetForTests();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.

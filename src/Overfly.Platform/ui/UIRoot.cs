@@ -7,6 +7,12 @@ namespace Overfly.Platform.UI;
 /// </summary>
 public sealed class UIRoot : Behaviour
 {
+    /// <summary>
+    /// Roots of a higher order are drawn over, and take the pointer before, those of a lower one;
+    /// on a tie, the one enabled last is on top.
+    /// </summary>
+    public int order;
+
     private GameHost host => gameObject.world.host;
 
     protected internal override void Awake() => UiSystem.For(host);

@@ -8,6 +8,7 @@ internal struct UiEntry
     public Vector2 position;
     public Vector2 scale;
     public Color tint;
+    public int rootOrder;
     public int rootIndex;
     public int panelDepth;
     public int panelOrder;
@@ -40,6 +41,7 @@ public sealed class UiSystem : IFrameHook
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private int _panelCounter;
     private int _orderCounter;
+    private int _rootOrder;
 
     internal readonly UiFocus focus;
 
@@ -117,6 +119,7 @@ public sealed class UiSystem : IFrameHook
         for (int i = 0; i < overlays.Count; i++)
         {
             if (overlays[i] is not UIRoot root || !root.enabled || !root.gameObject.activeInHierarchy) continue;
+            _rootOrder = root.order;
             Visit(root.transform, Vector2.Zero, Vector2.One, Color.white, rootIndex++, 0, 0, isRoot: true);
         }
         entries.Sort(s_drawOrder);
@@ -168,6 +171,7 @@ public sealed class UiSystem : IFrameHook
                 position = position,
                 scale = scale,
                 tint = tint,
+                rootOrder = _rootOrder,
                 rootIndex = rootIndex,
                 panelDepth = panelDepth,
                 panelOrder = panelOrder,
@@ -185,7 +189,9 @@ public sealed class UiSystem : IFrameHook
 
     private static int CompareEntries(UiEntry a, UiEntry b)
     {
-        int c = a.rootIndex.CompareTo(b.rootIndex);
+        int c = a.rootOrder.CompareTo(b.rootOrder);
+        if (c != 0) return c;
+        c = a.rootIndex.CompareTo(b.rootIndex);
         if (c != 0) return c;
         c = a.panelDepth.CompareTo(b.panelDepth);
         if (c != 0) return c;
