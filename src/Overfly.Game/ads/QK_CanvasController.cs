@@ -122,13 +122,23 @@ public sealed class QK_CanvasController : Behaviour
     {
         float t = 0f;
         var op = SceneManager.LoadSceneAsync(SceneNames.LogoSceneIndex);
-        while (!op.isDone)
+        // The logo opens only once the clock is decided, so a quick load shows it frozen from its
+        // first frame rather than one frame into its fade.
+        op.allowSceneActivation = false;
+        while (op.progress < 0.9f)
         {
             ShowProgress(ShownProgress(op.progress));
             t += Time.unscaledDeltaTime;
             yield return null;
         }
         ShowProgress(1f);
+        if (t < MINI_LOADING_TIME) Time.timeScale = 0f;
+        op.allowSceneActivation = true;
+        while (!op.isDone)
+        {
+            t += Time.unscaledDeltaTime;
+            yield return null;
+        }
         if (t < MINI_LOADING_TIME)
         {
             // The logo is up behind the panel: it stands still until the panel has had its time.
