@@ -45,6 +45,7 @@ public sealed class QK_CanvasController : Behaviour
     readonly Action _start;
     readonly Action _continue;
     bool _subscribed;
+    GameHost? _host;
     Routine? _loading;
     static readonly string[] s_percent = MakePercents();
 
@@ -62,14 +63,17 @@ public sealed class QK_CanvasController : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.gameObject.isDestroyed)
+        // One canvas per game: a canvas of an earlier host in this process (a test's) does not count.
+        if (instance != null && instance != this && !instance.gameObject.isDestroyed && instance._host == GameHost.Current)
         {
             GameObject.Destroy(gameObject);
             return;
         }
+        // The canvas of a host that has gone hears the events no more.
+        instance?.Unbind();
         instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
-        var host = GameHost.Current;
+        var host = _host = GameHost.Current;
         // After the UI's hook, so the canvas's own buttons have had the press first.
         UiSystem.For(host);
         host.AddFrameHook(new InputGuard(this));
@@ -96,15 +100,18 @@ public sealed class QK_CanvasController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_subscribed)
-        {
-            ALL_QK_Panel_Close -= _closeAll;
-            ShowPausePanel -= _showPause;
-            StartButton.onClick -= _start;
-            ContinueButton.onClick -= _continue;
-            _subscribed = false;
-        }
+        Unbind();
         if (instance == this) instance = null;
+    }
+
+    void Unbind()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        ALL_QK_Panel_Close -= _closeAll;
+        ShowPausePanel -= _showPause;
+        StartButton.onClick -= _start;
+        ContinueButton.onClick -= _continue;
     }
 
     /// <summary>The start button: the loading panel, and the logo loading behind it.</summary>
