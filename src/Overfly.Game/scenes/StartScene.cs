@@ -21,7 +21,7 @@ public static class StartScene
     /// <summary>Above the logo's terms panel and every screen's popups.</summary>
     public const int PauseFocusOrder = 5000;
 
-    static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.74f);
+    static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.82f);
     static readonly Color Track = new(0.118f, 0.173f, 0.3f, 1f);
 
     public static void Build()
