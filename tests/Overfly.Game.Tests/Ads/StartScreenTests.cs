@@ -182,4 +182,36 @@ public sealed class StartScreenTests : HostedTest
         QK_CanvasController.OpenPausePanel("x");
         Assert.Equal(1, Calls("ShowOPPO"));
     }
+
+    sealed class NoCjkFont : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+        public bool CanDraw(string text) => !text.Any(c => c >= 0x2E80 && c <= 0x9FFF || c >= 0xFF00 && c <= 0xFFEF);
+    }
+
+    [Fact]
+    public void Without_a_chinese_font_every_caption_of_the_start_screen_is_one_it_can_draw()
+    {
+        using var host = new HeadlessHost(frameTime: 1f / 60f, textMeasurer: new NoCjkFont());
+        Globals.ResetForTests();
+        try
+        {
+            GameBoot.Register(host.host);
+            GameBoot.OpenFirstScene(host.host, null);
+            host.Step();
+            var canvas = QK_CanvasController.instance!;
+            canvas.StartButton.Click();
+            host.RunUntil(() => canvas.PausePanel.activeSelf, 300, "the pause panel");
+            var labels = canvas.GetComponentsInChildren<UILabel>(true);
+            Assert.True(labels.Length >= 8);
+            Assert.All(labels, l => Assert.True(host.host.textMeasurer.CanDraw(l.text), $"{l.name} says \"{l.text}\""));
+            Assert.Equal("Start Game", canvas.StartButton.GetComponentInChildren<UILabel>(true)!.text);
+            Assert.Equal("Ready to fly", canvas._infoText.text);
+        }
+        finally
+        {
+            Globals.ResetForTests();
+            GameHost.Current = h.host;
+        }
+    }
 }
