@@ -13,7 +13,7 @@ public sealed class QK_CanvasController : Behaviour
 {
     public const string ObjectName = "QK_Canvas";
     public const string EnterGameText = "进入游戏";
-    /// <summary>Drawn over every other UI root, the stand-in video and the save notice included.</summary>
+    /// <summary>Drawn over every screen's UI root and the stand-in video; only the save notice is above it.</summary>
     public const int RootOrder = 1000;
 
     public static QK_CanvasController? instance;
