@@ -106,6 +106,17 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF
             or >= 0x20000 and <= 0x2FFFF;
 
+    /// <summary>False when the text has CJK letters and no CJK font was found: they would come out as '?'.</summary>
+    public bool CanDraw(string text)
+    {
+        if (_cjk != null) return true;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (IsCjk(r.Value)) return false;
+        }
+        return true;
+    }
+
     /// <summary>Notes the letters of a text; true when some were new.</summary>
     private void Want(string text)
     {

@@ -159,12 +159,24 @@ public class CommandLineTests
     public void A_headless_run_starts_at_the_start_screen_and_its_summary_lists_every_scene_entered()
     {
         string dir = Path.Combine(Path.GetTempPath(), "overfly-headless-" + Guid.NewGuid().ToString("N"));
+        // As a new process would: no pause of an earlier run in this process still held, which the
+        // start screen's pause panel would leave in place when it closes.
+        Overfly.Globals.ResetForTests();
         try
         {
-            // A first start waits at the logo for the player's agreement to the terms.
+            // Nobody presses Start: the run stays on the start screen.
             var (code, stdout, _) = Run("--headless", "--frames", "600", "--data-dir", dir);
             Assert.Equal(0, code);
             var summary = Summary(stdout);
+            Assert.Equal("startScene", summary.GetProperty("scene").GetString());
+            Assert.Equal(["startScene"], Scenes(summary));
+
+            // Start, then 继续游戏 once its lock is over: a first start waits at the logo for the player's agreement to the terms.
+            string script = Path.Combine(dir, "start.txt");
+            File.WriteAllText(script, "20 key Return down\n22 key Return up\n280 key Return down\n282 key Return up\n");
+            (code, stdout, _) = Run("--headless", "--frames", "900", "--input", script, "--data-dir", dir);
+            Assert.Equal(0, code);
+            summary = Summary(stdout);
             Assert.Equal("logoScene", summary.GetProperty("scene").GetString());
             Assert.Equal(["startScene", "logoScene"], Scenes(summary));
 
@@ -175,7 +187,7 @@ public class CommandLineTests
                 Overfly.SaveHelper.SaveBool(Overfly.SaveConstants.hasAgreedTerms, true);
                 Assert.True(store.Save());
             }
-            (code, stdout, _) = Run("--headless", "--frames", "600", "--data-dir", dir);
+            (code, stdout, _) = Run("--headless", "--frames", "900", "--input", script, "--data-dir", dir);
             Assert.Equal(0, code);
             summary = Summary(stdout);
             Assert.Equal("menuScene", summary.GetProperty("scene").GetString());
@@ -184,6 +196,7 @@ public class CommandLineTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            Overfly.Globals.ResetForTests();
         }
     }
 

@@ -12,5 +12,9 @@ public sealed class FontFallbackTests
         fonts.Prepare("继续");
         Assert.True(size.X > 20f, $"the Chinese text measures {size.X} wide");
         Assert.Single(log.lines, l => l.level == LogLevel.Warning && l.message.Contains("CJK", StringComparison.Ordinal));
+        // So a screen can choose a caption it can show.
+        Assert.False(fonts.CanDraw("开始游戏"));
+        Assert.False(fonts.CanDraw("Start 开始"));
+        Assert.True(fonts.CanDraw("Start Game"));
     }
 }

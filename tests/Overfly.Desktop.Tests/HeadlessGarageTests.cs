@@ -9,69 +9,74 @@ public sealed class HeadlessGarageTests
 {
     private const int Coins = 100_000, Gems = 50, Plane = 3;
 
-    // Keys only. Enter through the terms to the menu and into the garage; E three times to plane 3
-    // (one glide each); Up and Enter buy its damage; Up to the free-coins tab, Left to the shop tab
+    // Keys only. Enter through the start screen (Start, then 继续游戏 after its lock), the terms,
+    // the menu and into the garage; E three times to plane 3 (one glide each); Up and Enter buy its damage; Up to the free-coins tab, Left to the shop tab
     // and Enter; once the shop has slid in, Right, Down and Enter buy save-me; Right and Down six
     // times reach play; Enter, and Enter again on Normal, where the difficulty screen's focus opens
     // for this rank. Normal starts at once, with no question about the controls; the run begins
-    // near frame 1010.
+    // near frame 1310.
     private const string Script = """
-        60 key Return down
-        62 key Return up
-        120 key Return down
-        122 key Return up
-        180 key Return down
-        182 key Return up
-        240 key Return down
-        242 key Return up
-        330 key E down
-        332 key E up
-        370 key E down
-        372 key E up
-        410 key E down
-        412 key E up
-        460 key UpArrow down
-        462 key UpArrow up
+        # the start screen: Enter on Start, then Enter on 继续游戏 once its 2 s lock is over
+        20 key Return down
+        22 key Return up
+        280 key Return down
+        282 key Return up
+        360 key Return down
+        362 key Return up
+        420 key Return down
+        422 key Return up
         480 key Return down
         482 key Return up
-        500 key UpArrow down
-        502 key UpArrow up
-        510 key UpArrow down
-        512 key UpArrow up
-        520 key UpArrow down
-        522 key UpArrow up
-        530 key UpArrow down
-        532 key UpArrow up
-        540 key UpArrow down
-        542 key UpArrow up
-        560 key LeftArrow down
-        562 key LeftArrow up
-        580 key Return down
-        582 key Return up
-        720 key RightArrow down
-        722 key RightArrow up
-        740 key DownArrow down
-        742 key DownArrow up
-        760 key Return down
-        762 key Return up
-        780 key RightArrow down
-        782 key RightArrow up
-        790 key DownArrow down
-        792 key DownArrow up
-        800 key DownArrow down
-        802 key DownArrow up
-        810 key DownArrow down
-        812 key DownArrow up
-        820 key DownArrow down
-        822 key DownArrow up
-        830 key DownArrow down
-        832 key DownArrow up
-        840 key DownArrow down
-        842 key DownArrow up
-        860 key Return down
-        862 key Return up
-        960 key Return down
-        962 key Return up
+        540 key Return down
+        542 key Return up
+        630 key E down
+        632 key E up
+        670 key E down
+        672 key E up
+        710 key E down
+        712 key E up
+        760 key UpArrow down
+        762 key UpArrow up
+        780 key Return down
+        782 key Return up
+        800 key UpArrow down
+        802 key UpArrow up
+        810 key UpArrow down
+        812 key UpArrow up
+        820 key UpArrow down
+        822 key UpArrow up
+        830 key UpArrow down
+        832 key UpArrow up
+        840 key UpArrow down
+        842 key UpArrow up
+        860 key LeftArrow down
+        862 key LeftArrow up
+        880 key Return down
+        882 key Return up
+        1020 key RightArrow down
+        1022 key RightArrow up
+        1040 key DownArrow down
+        1042 key DownArrow up
+        1060 key Return down
+        1062 key Return up
+        1080 key RightArrow down
+        1082 key RightArrow up
+        1090 key DownArrow down
+        1092 key DownArrow up
+        1100 key DownArrow down
+        1102 key DownArrow up
+        1110 key DownArrow down
+        1112 key DownArrow up
+        1120 key DownArrow down
+        1122 key DownArrow up
+        1130 key DownArrow down
+        1132 key DownArrow up
+        1140 key DownArrow down
+        1142 key DownArrow up
+        1160 key Return down
+        1162 key Return up
+        1260 key Return down
+        1262 key Return up
         """;
 
     [Fact]
@@ -85,7 +90,7 @@ public sealed class HeadlessGarageTests
             File.WriteAllText(file, Script);
             WriteProfile(dir);
             var stdout = new StringWriter();
-            int code = Program.Run(["--headless", "--input", file, "--frames", "1200", "--data-dir", dir], stdout, new StringWriter());
+            int code = Program.Run(["--headless", "--input", file, "--frames", "1500", "--data-dir", dir], stdout, new StringWriter());
             Assert.Equal(Program.ExitOk, code);
             using var summary = JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]);
             var root = summary.RootElement;

@@ -5,20 +5,15 @@ namespace Overfly.Desktop.Tests;
 /// <summary>A scripted player from the start screen into a run and out of it, as the headless summary tells it.</summary>
 public sealed class HeadlessRunEndTests
 {
-    // Enter through the terms, the menu, the garage, the difficulty and the first run's question
+    // Enter through the start screen (Start, then 继续游戏 after its lock), the terms, the menu, the garage, the difficulty and the first run's question
     // about the controls; nobody steers, so the plane
     // flies into the first turn about six seconds into the run, and Escape declines the save-me.
     private const string Script = """
-        60 key Return down
-        62 key Return up
-        120 key Return down
-        122 key Return up
-        180 key Return down
-        182 key Return up
-        240 key Return down
-        242 key Return up
-        300 key Return down
-        302 key Return up
+        # the start screen: Enter on Start, then Enter on 继续游戏 once its 2 s lock is over
+        20 key Return down
+        22 key Return up
+        280 key Return down
+        282 key Return up
         360 key Return down
         362 key Return up
         420 key Return down
@@ -29,25 +24,35 @@ public sealed class HeadlessRunEndTests
         542 key Return up
         600 key Return down
         602 key Return up
-        1060 key Escape down
-        1062 key Escape up
+        660 key Return down
+        662 key Return up
+        720 key Return down
+        722 key Return up
+        780 key Return down
+        782 key Return up
+        840 key Return down
+        842 key Return up
+        900 key Return down
+        902 key Return up
+        1360 key Escape down
+        1362 key Escape up
         """;
 
     // The same way into the run; Escape pauses it 1.6 s in and Escape again resumes it, the
-    // countdown runs about three real seconds, so the plane reaches the turn near frame 1185.
-    private static readonly string PauseScript = Script[..Script.IndexOf("1060", StringComparison.Ordinal)] + """
-        720 key Escape down
-        722 key Escape up
-        800 key Escape down
-        802 key Escape up
-        1250 key Escape down
-        1252 key Escape up
+    // countdown runs about three real seconds, so the plane reaches the turn near frame 1485.
+    private static readonly string PauseScript = Script[..Script.IndexOf("1360", StringComparison.Ordinal)] + """
+        1020 key Escape down
+        1022 key Escape up
+        1100 key Escape down
+        1102 key Escape up
+        1550 key Escape down
+        1552 key Escape up
         """;
 
     [Fact]
     public void A_player_who_declines_the_save_me_reaches_the_game_over_panel_before_the_offer_would_have_run_out()
     {
-        var root = RunFromTheStart(Script, 1120);
+        var root = RunFromTheStart(Script, 1420);
         Assert.Equal("gameScene", root.GetProperty("scene").GetString());
         Assert.Contains("menuScene", root.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal("Over", root.GetProperty("gameState").GetString());
@@ -61,7 +66,7 @@ public sealed class HeadlessRunEndTests
     [Fact]
     public void A_run_paused_and_resumed_counts_down_once_then_ends_at_the_game_over_panel()
     {
-        var root = RunFromTheStart(PauseScript, 1310);
+        var root = RunFromTheStart(PauseScript, 1610);
         Assert.Equal("gameScene", root.GetProperty("scene").GetString());
         Assert.Equal("Over", root.GetProperty("gameState").GetString());
         Assert.Equal(1, root.GetProperty("countdownsRun").GetInt32());

@@ -13,14 +13,15 @@ public sealed class HeadlessSaveTests
             Directory.CreateDirectory(Path.Combine(dir, "prefs.dat.tmp"));
             var stdout = new StringWriter();
             var stderr = new StringWriter();
-            int code = Program.Run(["--headless", "--frames", "30", "--data-dir", dir], stdout, stderr);
+            // The logo scene stores what it loads at start; the start screen before it changes nothing.
+            int code = Program.Run(["--headless", "--frames", "30", "--scene", "logoScene", "--data-dir", dir], stdout, stderr);
             Assert.Equal(Program.ExitFailure, code);
             Assert.Contains("Progress could not be saved: prefs.dat.tmp in the data folder is a folder", stderr.ToString());
             Assert.Single(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.False(File.Exists(Path.Combine(dir, "prefs.dat")));
 
             Directory.Delete(Path.Combine(dir, "prefs.dat.tmp"));
-            Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "30", "--data-dir", dir], new StringWriter(), new StringWriter()));
+            Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "30", "--scene", "logoScene", "--data-dir", dir], new StringWriter(), new StringWriter()));
             Assert.True(File.Exists(Path.Combine(dir, "prefs.dat")));
         }
         finally

@@ -175,21 +175,26 @@ public class InputScriptTests
     public void A_script_agrees_to_the_terms_opens_and_closes_the_settings_with_keys_and_quits_through_the_quit_box()
     {
         var script = Parse("""
+            # the start screen: Enter on Start, then Enter on 继续游戏 once its 2 s lock is over
+            20 key Return down
+            22 key Return up
+            280 key Return down
+            282 key Return up
             # Enter agrees to the terms on the logo
-            100 key Return down
-            102 key Return up
+            400 key Return down
+            402 key Return up
             # in the menu: Tab from Play to Settings, Enter opens them, Escape closes them
-            400 key Tab down
-            402 key Tab up
-            440 key Return down
-            442 key Return up
-            600 key Escape down
-            602 key Escape up
+            700 key Tab down
+            702 key Tab up
+            740 key Return down
+            742 key Return up
+            900 key Escape down
+            902 key Escape up
             # Escape with nothing open asks whether to quit; Enter says yes
-            700 key Escape down
-            702 key Escape up
-            800 key Return down
-            802 key Return up
+            1000 key Escape down
+            1002 key Escape up
+            1100 key Return down
+            1102 key Return up
             """);
         using var headless = new HeadlessHost(rethrow: false);
         var host = headless.host;
@@ -217,7 +222,7 @@ public class InputScriptTests
         {
             if (seen.Count == 0 || seen[^1] != what) seen.Add(what);
         }
-        for (int frame = 0; frame < 1200 && !host.quitRequested; frame++)
+        for (int frame = 0; frame < 1500 && !host.quitRequested; frame++)
         {
             headless.Step();
             if (host.scenes.active.name != "menuScene") continue;
@@ -230,7 +235,7 @@ public class InputScriptTests
         // The game quits once the box has faded out.
         Assert.Equal(new[] { "menu", "settings", "menu", "box Quit", "menu" }, seen);
         Assert.True(host.quitRequested, "the Quit box's OK quits");
-        Assert.InRange(host.time.frameCount, 800, 830);
+        Assert.InRange(host.time.frameCount, 1100, 1130);
         // The agreement was stored on the way out, so the next start skips the terms.
         Assert.True(SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false));
         Assert.Equal(new[] { "startScene", "logoScene", "loadingScene", "mainScene", "loadingScene", "menuScene" }, host.scenes.history);

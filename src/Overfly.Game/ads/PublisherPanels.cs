@@ -28,6 +28,8 @@ public sealed class QK_PausePanelController : Behaviour
         button ??= GetComponentInChildren<UIButton>(true);
         if (button == null) return;
         button.isEnabled = false;
+        // A panel closed and shown again within the lock waits its full 2 seconds again.
+        CancelInvokes();
         InvokeRealtime(() => { if (button != null) button.isEnabled = true; }, ButtonLockSeconds);
     }
 

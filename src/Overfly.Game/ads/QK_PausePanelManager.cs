@@ -17,7 +17,7 @@ public sealed class QK_PausePanelManager : Behaviour
     public const float CallBackDelay = 0.1f;
     const int PanelDepth = 1900;
     /// <summary>The root's draw layer: above every scene's UI, below the stand-in video an ad may bring up.</summary>
-    public const int DrawLayer = 10;
+    public const int RootOrder = 10;
 
     public static QK_PausePanelManager? instance;
     public static GameObject? callbackTarget;
@@ -73,7 +73,7 @@ public sealed class QK_PausePanelManager : Behaviour
         UiSystem.For(host);
         var root = Widgets.CreateRoot(ObjectName);
         // Over the UI of every scene opened after it, as over the one it was made in.
-        root.drawLayer = DrawLayer;
+        root.order = RootOrder;
         var manager = root.gameObject.AddComponent<QK_PausePanelManager>();
         PublisherLook.BuildPause(manager, root.transform, PanelDepth);
         // The reminder over the pause panel, should both be up.

@@ -42,7 +42,7 @@ public sealed class StandInVideoPanel : Behaviour
         UiSystem.For(host);
         var root = Widgets.CreateRoot(ObjectName);
         // Over every scene's UI and the publisher's panels, whichever scene it was first made in.
-        root.drawLayer = QK_PausePanelManager.DrawLayer + 10;
+        root.order = QK_PausePanelManager.RootOrder + 10;
         GameObject.DontDestroyOnLoad(root.gameObject);
         var video = root.gameObject.AddComponent<StandInVideoPanel>();
         video.Build(root.transform);

@@ -25,7 +25,7 @@ public static class GameBoot
         PlaneModels.Register(host);
         HazardTemplates.Register(host.resources);
         Sounds.Register(host);
-        host.scenes.Register(SceneNames.StartScene, StartScenePlaceholder.Build);
+        host.scenes.Register(SceneNames.StartScene, StartScene.Build);
         host.scenes.Register(SceneNames.LogoScene, LogoScene.Build);
         host.scenes.Register(SceneNames.LoadingScene, LoadingScene.Build);
         host.scenes.Register(SceneNames.MainScene, MainScene.Build);

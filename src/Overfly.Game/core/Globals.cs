@@ -87,6 +87,7 @@ public static class Globals
         ShowADManager.ResetForTests();
         QK_BgmManager.ResetForTests();
         QK_PausePanelManager.ResetForTests();
+        QK_CanvasController.ResetForTests();
     }
 
     // The instances are made in this order at start-up; nothing else creates them.

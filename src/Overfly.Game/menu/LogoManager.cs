@@ -51,7 +51,9 @@ public sealed class LogoManager : Behaviour
         if (agreed && logoPanel != null) logoPanel.transform.localPosition = new Vector3(0f, -13f * FlowLook.Grid, 0f);
         if (skipLabel != null) skipLabel.alpha = 0f;
         if (logoPanel != null) logoPanel.alpha = 0f;
-        Tween.Value(this, 0f, 1f, FadeTime).SetIgnoreTimeScale(true).SetOnUpdate(OnFadeStep).SetOnComplete(FadeComplete);
+        // On game time: the start screen's panels hold the logo still (time scale 0, then the
+        // pause panel's hold) while they are up over it, and it plays once they have gone.
+        Tween.Value(this, 0f, 1f, FadeTime).SetIgnoreTimeScale(false).SetOnUpdate(OnFadeStep).SetOnComplete(FadeComplete);
     }
 
     protected override void Update()

@@ -40,6 +40,8 @@ public sealed class SaveNotice : Behaviour
         var existing = GameObject.Find(ObjectName)?.GetComponent<SaveNotice>();
         if (existing != null) return existing;
         var root = Widgets.CreateRoot(ObjectName);
+        // Over every screen, the publisher's start screen included.
+        root.order = QK_CanvasController.RootOrder + 1;
         GameObject.DontDestroyOnLoad(root.gameObject);
         var notice = root.gameObject.AddComponent<SaveNotice>();
         // Above every screen's panels and popups.

@@ -19,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
     public Action<int, InputState>? script;
 
     public HeadlessHost(int seed = 12345, float frameTime = 1f / 60f, DateTime? start = null, bool rethrow = true,
-        Storage.IPreferences? preferences = null, ILogSink? logSink = null)
+        Storage.IPreferences? preferences = null, ILogSink? logSink = null, ITextMeasurer? textMeasurer = null)
     {
         this.frameTime = frameTime;
         clock = new ManualClock(start ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
@@ -33,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
             log = logSink ?? log,
             preferences = preferences,
             rethrowComponentExceptions = rethrow,
+            textMeasurer = textMeasurer,
         });
         GameHost.Current = host;
     }

@@ -6,4 +6,7 @@ namespace Overfly.Platform;
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize);
+
+    /// <summary>Whether every letter of the text can be drawn (a machine may lack the fonts for some scripts).</summary>
+    bool CanDraw(string text) => true;
 }

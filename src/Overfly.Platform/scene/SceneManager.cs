@@ -6,6 +6,7 @@ public static class SceneManager
     public static void LoadScene(string name) => R.Load(name);
     public static void LoadScene(int buildIndex) => R.Load(buildIndex);
     public static AsyncOperation LoadSceneAsync(string name) => R.LoadAsync(name);
+    public static AsyncOperation LoadSceneAsync(int buildIndex) => R.LoadAsync(buildIndex);
     public static Scene GetActiveScene() => R.active;
     public static int sceneCountInBuildSettings => R.sceneCount;
 }

@@ -51,10 +51,24 @@ public sealed class SceneRegistry
 
     public AsyncOperation LoadAsync(string name, int frames = 6)
     {
-        var op = new AsyncOperation { targetIndex = IndexOf(name), framesLeft = frames, framesTotal = frames };
-        if (op.targetIndex < 0)
+        int index = IndexOf(name);
+        if (index < 0) _host.log.Write(LogLevel.Error, $"Scene '{name}' is not registered");
+        return Begin(index, frames);
+    }
+
+    /// <summary>A background load of the scene with that build index.</summary>
+    public AsyncOperation LoadAsync(int index, int frames = 6)
+    {
+        bool known = index >= 0 && index < _scenes.Count;
+        if (!known) _host.log.Write(LogLevel.Error, $"Scene index {index} is out of range");
+        return Begin(known ? index : -1, frames);
+    }
+
+    private AsyncOperation Begin(int index, int frames)
+    {
+        var op = new AsyncOperation { targetIndex = index, framesLeft = frames, framesTotal = frames };
+        if (index < 0)
         {
-            _host.log.Write(LogLevel.Error, $"Scene '{name}' is not registered");
             op.isDone = true;
             op.progress = 1f;
             return op;

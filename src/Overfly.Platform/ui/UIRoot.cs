@@ -7,14 +7,13 @@ namespace Overfly.Platform.UI;
 /// </summary>
 public sealed class UIRoot : Behaviour
 {
-    private GameHost host => gameObject.world.host;
-
     /// <summary>
-    /// Roots of a higher layer draw over, and take clicks before, those of a lower one whenever
-    /// they were made; within a layer the later root is on top. 0 for a scene's own UI; an
-    /// overlay kept over every scene (a modal of its own) sets a higher one.
+    /// Roots of a higher order are drawn over, and take the pointer before, those of a lower one;
+    /// on a tie, the one enabled last is on top.
     /// </summary>
-    public int drawLayer;
+    public int order;
+
+    private GameHost host => gameObject.world.host;
 
     protected internal override void Awake() => UiSystem.For(host);
 

@@ -8,7 +8,7 @@ internal struct UiEntry
     public Vector2 position;
     public Vector2 scale;
     public Color tint;
-    public int rootLayer;
+    public int rootOrder;
     public int rootIndex;
     public int panelDepth;
     public int panelOrder;
@@ -41,7 +41,7 @@ public sealed class UiSystem : IFrameHook
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private int _panelCounter;
     private int _orderCounter;
-    private int _rootLayer;
+    private int _rootOrder;
 
     internal readonly UiFocus focus;
 
@@ -119,7 +119,7 @@ public sealed class UiSystem : IFrameHook
         for (int i = 0; i < overlays.Count; i++)
         {
             if (overlays[i] is not UIRoot root || !root.enabled || !root.gameObject.activeInHierarchy) continue;
-            _rootLayer = root.drawLayer;
+            _rootOrder = root.order;
             Visit(root.transform, Vector2.Zero, Vector2.One, Color.white, rootIndex++, 0, 0, isRoot: true);
         }
         entries.Sort(s_drawOrder);
@@ -171,7 +171,7 @@ public sealed class UiSystem : IFrameHook
                 position = position,
                 scale = scale,
                 tint = tint,
-                rootLayer = _rootLayer,
+                rootOrder = _rootOrder,
                 rootIndex = rootIndex,
                 panelDepth = panelDepth,
                 panelOrder = panelOrder,
@@ -189,7 +189,7 @@ public sealed class UiSystem : IFrameHook
 
     private static int CompareEntries(UiEntry a, UiEntry b)
     {
-        int c = a.rootLayer.CompareTo(b.rootLayer);
+        int c = a.rootOrder.CompareTo(b.rootOrder);
         if (c != 0) return c;
         c = a.rootIndex.CompareTo(b.rootIndex);
         if (c != 0) return c;

@@ -14,6 +14,18 @@ public sealed class StartUpFlowTests : HostedTest
     {
         GameBoot.Register(h.host);
         GameBoot.OpenFirstScene(h.host, null);
+        PassTheStartScreen(h);
+    }
+
+    // The publisher's start screen as a player goes through it: Start, then 继续游戏 once it takes a press.
+    private static void PassTheStartScreen(HeadlessHost host)
+    {
+        host.Step();
+        var canvas = QK_CanvasController.instance!;
+        canvas.StartButton.Click();
+        host.RunUntil(() => canvas.PausePanel.activeSelf, 300, "the start screen's pause panel");
+        host.RunUntil(() => canvas.ContinueButton.isEnabled, 300, "its button");
+        canvas.ContinueButton.Click();
     }
 
     private static void AgreeBeforehand()
@@ -119,6 +131,7 @@ public sealed class StartUpFlowTests : HostedTest
         {
             GameBoot.Register(first.host);
             GameBoot.OpenFirstScene(first.host, null);
+            PassTheStartScreen(first);
             first.Step(30);
             GameObject.Find("btnTermsStart")!.GetComponent<UIButton>()!.Click();
             first.Step();

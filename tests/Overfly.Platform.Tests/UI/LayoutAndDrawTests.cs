@@ -221,7 +221,7 @@ public sealed class LayoutAndDrawTests : UiFixture
     {
         SetScreen(1024, 768);
         var overlay = Widgets.CreateRoot("Overlay");
-        overlay.drawLayer = 1;
+        overlay.order = 1;
         int overlayClicks = 0, sceneClicks = 0;
         Widgets.CreateButton(overlay.transform, "btnOver", Vector2.Zero, new Vector2(100f, 100f), Color.red, onClick: () => overlayClicks++);
         var later = Widgets.CreateRoot("Later Scene Root");

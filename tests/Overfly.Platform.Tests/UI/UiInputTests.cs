@@ -61,6 +61,29 @@ public sealed class InputTests : UiFixture
     }
 
     [Fact]
+    public void A_root_of_a_higher_order_is_drawn_over_and_takes_the_click_from_one_enabled_later()
+    {
+        var clicks = new List<string>();
+        // The fixture's root was enabled first; the later root's panel depth would put it on top.
+        MakeButton("btnOver", root.transform, Vector2.Zero, 0, clicks);
+        var later = Widgets.CreateRoot("Later Root");
+        var panel = Widgets.CreatePanel(later.transform, "panelLater", depth: 500);
+        MakeButton("btnUnder", panel.transform, Vector2.Zero, 0, clicks);
+        root.order = 10;
+        h.Step();
+
+        Click(Pixel(Vector2.Zero));
+        Build();
+        var labels = draw.Where(c => c.kind == UiDrawKind.Text).Select(c => c.text).ToList();
+        Assert.Equal(new[] { "btnUnder", "btnOver" }, labels);
+        Assert.Equal(new[] { "btnOver" }, clicks);
+
+        root.order = 0;
+        Click(Pixel(Vector2.Zero));
+        Assert.Equal("btnUnder", clicks[^1]);
+    }
+
+    [Fact]
     public void A_touch_clicks_once_and_a_mouse_click_reported_as_a_touch_too_counts_once()
     {
         SetScreen(1280, 720);
