@@ -4,11 +4,19 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Overfly.Desktop;
 
+/// <summary>One drawable piece of a mesh and its bounding sphere in the mesh's own space.</summary>
+internal struct MeshChunk
+{
+    public RMesh gpu;
+    public Vector3 centre;
+    public float radius;
+}
+
 /// <summary>
 /// GPU copies of the scene's meshes, uploaded once per mesh version. Meshes go up without an
 /// index buffer, so raylib's 16-bit indices never limit their size, and with the winding
-/// reversed to match the mirror from the world's left-handed axes. Copies unused for a while
-/// are released.
+/// reversed to match the mirror from the world's left-handed axes. Large meshes go up in pieces
+/// that are culled one by one. Copies unused for a while are released.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -17,11 +25,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private sealed class Entry
     {
         public int version;
-        public RMesh gpu;
-        public bool drawable;
+        public MeshChunk[] chunks = [];
         public int lastUsed;
-        public Vector3 centre;
-        public float radius;
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
@@ -49,11 +54,12 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    /// <summary>The uploaded copy of a mesh, uploading it on first use or after an edit.</summary>
-    public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _);
-
-    /// <summary>Also the mesh's bounding sphere in its own space (measured from the vertices at upload).</summary>
-    public bool TryGet(PMesh mesh, out RMesh gpu, out Vector3 centre, out float radius)
+    /// <summary>
+    /// The uploaded copy of a mesh, uploading it on first use or after an edit: one piece, or for a
+    /// large mesh the pieces of <see cref="MeshChunker"/>, each with its bounding sphere in the
+    /// mesh's own space (measured from its vertices at upload).
+    /// </summary>
+    public bool TryGet(PMesh mesh, out MeshChunk[] chunks)
     {
         if (!_entries.TryGetValue(mesh.id, out var e))
         {
@@ -66,15 +72,25 @@ internal sealed unsafe class MeshCache : IDisposable
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Release(e);
             e.version = mesh.version;
-            e.drawable = Upload(mesh, out e.gpu);
-            Bounds(mesh.vertices, out e.centre, out e.radius);
+            e.chunks = UploadChunks(mesh);
             Uploads++;
             UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
-        gpu = e.gpu;
-        centre = e.centre;
-        radius = e.radius;
-        return e.drawable;
+        chunks = e.chunks;
+        return chunks.Length > 0;
+    }
+
+    private static MeshChunk[] UploadChunks(PMesh mesh)
+    {
+        var parts = MeshChunker.Split(mesh) ?? [mesh];
+        var chunks = new List<MeshChunk>(parts.Length);
+        foreach (var part in parts)
+        {
+            if (!Upload(part, out var gpu)) continue;
+            Bounds(part.vertices, out var centre, out float radius);
+            chunks.Add(new MeshChunk { gpu = gpu, centre = centre, radius = radius });
+        }
+        return chunks.ToArray();
     }
 
     private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
@@ -92,10 +108,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private static void Release(Entry e)
     {
-        if (!e.drawable) return;
-        Raylib.UnloadMesh(e.gpu);
-        e.drawable = false;
-        e.gpu = default;
+        foreach (var c in e.chunks) Raylib.UnloadMesh(c.gpu);
+        e.chunks = [];
     }
 
     internal static bool Upload(PMesh mesh, out RMesh gpu)
