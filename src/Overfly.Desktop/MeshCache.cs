@@ -4,10 +4,10 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Overfly.Desktop;
 
-/// <summary>One drawable piece of a mesh and its bounding sphere in the mesh's own space.</summary>
+/// <summary>A stretch of an uploaded mesh's vertices that is culled on its own, and its bounding sphere in the mesh's own space.</summary>
 internal struct MeshChunk
 {
-    public RMesh gpu;
+    public int firstVertex, vertexCount;
     public Vector3 centre;
     public float radius;
 }
@@ -15,8 +15,10 @@ internal struct MeshChunk
 /// <summary>
 /// GPU copies of the scene's meshes, uploaded once per mesh version. Meshes go up without an
 /// index buffer, so raylib's 16-bit indices never limit their size, and with the winding
-/// reversed to match the mirror from the world's left-handed axes. Large meshes go up in pieces
-/// that are culled one by one. Copies unused for a while are released.
+/// reversed to match the mirror from the world's left-handed axes. A large mesh goes up with its
+/// triangles ordered piece by piece (see <see cref="MeshChunker"/>), one stretch of vertices a
+/// piece, so that the renderer culls and draws the pieces one by one out of the same buffers.
+/// Copies unused for a while are released.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -25,8 +27,10 @@ internal sealed unsafe class MeshCache : IDisposable
     private sealed class Entry
     {
         public int version;
-        public MeshChunk[] chunks = [];
+        public RMesh gpu;
+        public bool drawable;
         public int lastUsed;
+        public MeshChunk[] chunks = [];
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
@@ -54,12 +58,11 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    /// <summary>
-    /// The uploaded copy of a mesh, uploading it on first use or after an edit: one piece, or for a
-    /// large mesh the pieces of <see cref="MeshChunker"/>, each with its bounding sphere in the
-    /// mesh's own space (measured from its vertices at upload).
-    /// </summary>
-    public bool TryGet(PMesh mesh, out MeshChunk[] chunks)
+    /// <summary>The uploaded copy of a mesh, uploading it on first use or after an edit.</summary>
+    public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// <summary>Also its pieces: one for the whole of a small mesh (bounds measured from the vertices at upload).</summary>
+    public bool TryGet(PMesh mesh, out RMesh gpu, out MeshChunk[] chunks)
     {
         if (!_entries.TryGetValue(mesh.id, out var e))
         {
@@ -72,25 +75,39 @@ internal sealed unsafe class MeshCache : IDisposable
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Release(e);
             e.version = mesh.version;
-            e.chunks = UploadChunks(mesh);
+            if (MeshChunker.Split(mesh, out var order, out var starts, out var boundsMin, out var boundsMax))
+            {
+                e.drawable = Upload(mesh, order, out e.gpu);
+                e.chunks = e.drawable ? Chunks(starts, boundsMin, boundsMax) : [];
+            }
+            else
+            {
+                e.drawable = Upload(mesh, out e.gpu);
+                Bounds(mesh.vertices, out var centre, out float radius);
+                e.chunks = e.drawable ? [new MeshChunk { firstVertex = 0, vertexCount = e.gpu.VertexCount, centre = centre, radius = radius }] : [];
+            }
             Uploads++;
             UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
+        gpu = e.gpu;
         chunks = e.chunks;
-        return chunks.Length > 0;
+        return e.drawable;
     }
 
-    private static MeshChunk[] UploadChunks(PMesh mesh)
+    // The split leaves out bad triangles, so every triangle of the order is uploaded, three vertices each, in order.
+    private static MeshChunk[] Chunks(int[] starts, Vector3[] boundsMin, Vector3[] boundsMax)
     {
-        var parts = MeshChunker.Split(mesh) ?? [mesh];
-        var chunks = new List<MeshChunk>(parts.Length);
-        foreach (var part in parts)
+        var chunks = new MeshChunk[starts.Length - 1];
+        for (int i = 0; i < chunks.Length; i++)
         {
-            if (!Upload(part, out var gpu)) continue;
-            Bounds(part.vertices, out var centre, out float radius);
-            chunks.Add(new MeshChunk { gpu = gpu, centre = centre, radius = radius });
+            Vector3 min = boundsMin[i], max = boundsMax[i];
+            chunks[i] = new MeshChunk
+            {
+                firstVertex = starts[i] * 3, vertexCount = (starts[i + 1] - starts[i]) * 3,
+                centre = (min + max) * 0.5f, radius = (max - min).Length() * 0.5f,
+            };
         }
-        return chunks.ToArray();
+        return chunks;
     }
 
     private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
@@ -108,16 +125,22 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private static void Release(Entry e)
     {
-        foreach (var c in e.chunks) Raylib.UnloadMesh(c.gpu);
+        if (!e.drawable) return;
+        Raylib.UnloadMesh(e.gpu);
+        e.drawable = false;
+        e.gpu = default;
         e.chunks = [];
     }
 
-    internal static bool Upload(PMesh mesh, out RMesh gpu)
+    internal static bool Upload(PMesh mesh, out RMesh gpu) => Upload(mesh, null, out gpu);
+
+    /// <summary>The mesh's triangles in their own order, or the triangles <paramref name="order"/> lists in its order.</summary>
+    internal static bool Upload(PMesh mesh, int[]? order, out RMesh gpu)
     {
         gpu = default;
         var v = mesh.vertices;
         var tris = mesh.triangles;
-        int triangleCount = tris.Length / 3;
+        int triangleCount = order?.Length ?? tris.Length / 3;
         if (triangleCount == 0 || v.Length == 0) return false;
         bool hasNormals = mesh.normals.Length == v.Length;
         bool hasColors = mesh.colors.Length == v.Length;
@@ -132,8 +155,9 @@ internal sealed unsafe class MeshCache : IDisposable
             Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4)),
         };
         int written = 0;
-        for (int t = 0; t < triangleCount; t++)
+        for (int k = 0; k < triangleCount; k++)
         {
+            int t = order == null ? k : order[k];
             int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
             if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
             Vector3 face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);

@@ -1,4 +1,3 @@
-using Overfly.Platform;
 using PMesh = Overfly.Platform.Mesh;
 
 namespace Overfly.Desktop;
@@ -17,13 +16,20 @@ internal static class MeshChunker
     public const int MinTriangles = 600;
     public const int MaxCellsPerAxis = 8;
 
-    /// <summary>The pieces of <paramref name="mesh"/>, or null when it is small enough to draw whole.</summary>
-    public static PMesh[]? Split(PMesh mesh)
+    /// <summary>
+    /// The pieces of <paramref name="mesh"/>: <paramref name="order"/> lists its triangle numbers
+    /// piece by piece, piece i being order[starts[i]..starts[i + 1]], and each piece's box over its
+    /// vertices is boundsMin[i] to boundsMax[i]. Triangles with an index out of range
+    /// are left out. False, and nothing made, when the mesh is small enough to draw whole.
+    /// </summary>
+    public static bool Split(PMesh mesh, out int[] order, out int[] starts, out Vector3[] boundsMin, out Vector3[] boundsMax)
     {
+        order = starts = [];
+        boundsMin = boundsMax = [];
         var v = mesh.vertices;
         var tris = mesh.triangles;
         int triangleCount = tris.Length / 3;
-        if (triangleCount < MinTriangles || v.Length == 0) return null;
+        if (triangleCount < MinTriangles || v.Length == 0) return false;
 
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int t = 0; t < triangleCount; t++)
@@ -31,64 +37,66 @@ internal static class MeshChunker
             if (!Valid(tris, t, v.Length)) continue;
             for (int k = 0; k < 3; k++)
             {
-                min = Vector3.Min(min, v[tris[t * 3 + k]]);
-                max = Vector3.Max(max, v[tris[t * 3 + k]]);
+                Vector3 p = v[tris[t * 3 + k]];
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
             }
         }
-        if (min.X > max.X) return null;
+        if (!(min.X <= max.X)) return false;
         Vector3 size = max - min;
         // The two widest axes carry the grid; the third (a tile's height) is left whole.
         int narrow = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
         int a0 = narrow == 0 ? 1 : 0, a1 = narrow == 2 ? 1 : 2;
         int n0 = Cells(Axis(size, a0)), n1 = Cells(Axis(size, a1));
-        if (n0 * n1 <= 1) return null;
+        if (n0 * n1 <= 1) return false;
 
         var cellOf = new int[triangleCount];
-        var counts = new int[n0 * n1];
+        var counts = new int[n0 * n1 + 1];
+        var mins = new Vector3[n0 * n1];
+        var maxs = new Vector3[n0 * n1];
+        for (int cell = 0; cell < mins.Length; cell++)
+        {
+            mins[cell] = new Vector3(float.MaxValue);
+            maxs[cell] = new Vector3(float.MinValue);
+        }
+        int kept = 0;
         for (int t = 0; t < triangleCount; t++)
         {
             if (!Valid(tris, t, v.Length)) { cellOf[t] = -1; continue; }
-            Vector3 c = (v[tris[t * 3]] + v[tris[t * 3 + 1]] + v[tris[t * 3 + 2]]) / 3f;
-            int i0 = Slot(Axis(c, a0), Axis(min, a0), Axis(size, a0), n0);
-            int i1 = Slot(Axis(c, a1), Axis(min, a1), Axis(size, a1), n1);
-            cellOf[t] = i0 * n1 + i1;
-            counts[cellOf[t]]++;
+            Vector3 p0 = v[tris[t * 3]], p1 = v[tris[t * 3 + 1]], p2 = v[tris[t * 3 + 2]];
+            Vector3 c = (p0 + p1 + p2) * (1f / 3f);
+            int cell = Slot(Axis(c, a0), Axis(min, a0), Axis(size, a0), n0) * n1 + Slot(Axis(c, a1), Axis(min, a1), Axis(size, a1), n1);
+            cellOf[t] = cell;
+            mins[cell] = Vector3.Min(mins[cell], Vector3.Min(p0, Vector3.Min(p1, p2)));
+            maxs[cell] = Vector3.Max(maxs[cell], Vector3.Max(p0, Vector3.Max(p1, p2)));
+            counts[cell + 1]++;
+            kept++;
         }
 
-        bool hasNormals = mesh.normals.Length == v.Length;
-        bool hasColors = mesh.colors.Length == v.Length;
-        var parts = new List<PMesh>(counts.Length);
-        var slotOf = new int[counts.Length];
-        for (int cell = 0; cell < counts.Length; cell++)
+        // Empty cells make no piece.
+        int pieces = 0;
+        for (int cell = 1; cell < counts.Length; cell++) if (counts[cell] > 0) pieces++;
+        starts = new int[pieces + 1];
+        boundsMin = new Vector3[pieces];
+        boundsMax = new Vector3[pieces];
+        var next = new int[n0 * n1];
+        int at = 0, piece = 0;
+        for (int cell = 0; cell < next.Length; cell++)
         {
-            slotOf[cell] = -1;
-            if (counts[cell] == 0) continue;
-            int n = counts[cell] * 3;
-            slotOf[cell] = parts.Count;
-            parts.Add(new PMesh(mesh.name + " piece " + cell)
-            {
-                vertices = new Vector3[n],
-                normals = hasNormals ? new Vector3[n] : Array.Empty<Vector3>(),
-                colors = hasColors ? new Color32[n] : Array.Empty<Color32>(),
-                triangles = new int[n],
-            });
+            next[cell] = at;
+            if (counts[cell + 1] == 0) continue;
+            boundsMin[piece] = mins[cell];
+            boundsMax[piece] = maxs[cell];
+            starts[piece++] = at;
+            at += counts[cell + 1];
         }
-        var filled = new int[parts.Count];
+        starts[pieces] = at;
+        order = new int[kept];
         for (int t = 0; t < triangleCount; t++)
         {
-            if (cellOf[t] < 0) continue;
-            int p = slotOf[cellOf[t]];
-            var part = parts[p];
-            for (int k = 0; k < 3; k++)
-            {
-                int src = tris[t * 3 + k], dst = filled[p]++;
-                part.vertices[dst] = v[src];
-                if (hasNormals) part.normals[dst] = mesh.normals[src];
-                if (hasColors) part.colors[dst] = mesh.colors[src];
-                part.triangles[dst] = dst;
-            }
+            if (cellOf[t] >= 0) order[next[cellOf[t]]++] = t;
         }
-        return parts.ToArray();
+        return true;
     }
 
     private static bool Valid(int[] tris, int t, int vertexCount) =>

@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public MeshRenderer renderer;
         public RMesh mesh;
+        public int firstVertex, vertexCount;
         public Matrix4x4 model, normal;
         public float distance;
     }
@@ -161,13 +162,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = r.material;
             bool blended = mat.transparent || mat.additive;
             if (mat.color.a <= 0f && blended) continue;
-            if (!_meshes.TryGet(mesh, out var chunks)) continue;
+            if (!_meshes.TryGet(mesh, out var gpu, out var chunks)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
             float scale = MaxScale(world);
             // Waves lift the water above its flat mesh.
             float slack = mat.animatedWater ? 1f : 0f;
             bool prepared = false;
             Matrix4x4 model = default, normal = default;
+            // Neighbouring pieces in view are drawn in one call: they follow each other in the buffer.
+            int runFirst = 0, runCount = 0;
             for (int i = 0; i < chunks.Length; i++)
             {
                 ref readonly var chunk = ref chunks[i];
@@ -185,13 +188,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
                     _blended[_blendedCount++] = new Blended
                     {
-                        renderer = r, mesh = chunk.gpu, model = model, normal = normal,
-                        distance = Vector3.DistanceSquared(centreMirrored, eyeMirrored),
+                        renderer = r, mesh = gpu, firstVertex = chunk.firstVertex, vertexCount = chunk.vertexCount,
+                        model = model, normal = normal, distance = Vector3.DistanceSquared(centreMirrored, eyeMirrored),
                     };
                     continue;
                 }
-                Draw(chunk.gpu, mat, model, normal, opaque: true);
+                if (runCount > 0 && runFirst + runCount == chunk.firstVertex)
+                {
+                    runCount += chunk.vertexCount;
+                    continue;
+                }
+                if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true);
+                runFirst = chunk.firstVertex;
+                runCount = chunk.vertexCount;
             }
+            if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true);
         }
 
         if (cam.clearFlags == CameraClear.Sky) DrawSky(settings);
@@ -211,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     additive = mat.additive;
                     Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 }
-                Draw(b.mesh, mat, b.model, b.normal, opaque: false);
+                Draw(b.mesh, b.firstVertex, b.vertexCount, mat, b.model, b.normal, opaque: false);
                 b.renderer = null!;
             }
             if (additive) Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -227,7 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// One mesh straight through rlgl: only the uniforms this shader reads, no texture binds,
     /// which roughly halves the cost of a draw under software rendering.
     /// </summary>
-    private void Draw(RMesh mesh, PMaterial mat, in Matrix4x4 model, in Matrix4x4 normal, bool opaque)
+    private void Draw(RMesh mesh, int firstVertex, int vertexCount, PMaterial mat, in Matrix4x4 model, in Matrix4x4 normal, bool opaque)
     {
         Rlgl.EnableShader(_shader.Id);
         var flags = new Vector4(mat.unlit ? 1f : 0f, mat.animatedWater ? 1f : 0f, mat.fog ? 1f : 0f, mat.additive ? 1f : 0f);
@@ -243,11 +254,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(_locNormal, normal);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
-            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            Rlgl.DrawVertexArray(firstVertex, vertexCount);
             Rlgl.DisableVertexArray();
         }
         drawn++;
-        vertices += mesh.VertexCount;
+        vertices += vertexCount;
     }
 
     /// <summary>
