@@ -31,6 +31,8 @@ internal sealed unsafe class MeshCache : IDisposable
         public bool drawable;
         public int lastUsed;
         public MeshChunk[] chunks = [];
+        public Vector3 centre;
+        public float radius;
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
@@ -59,10 +61,13 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The uploaded copy of a mesh, uploading it on first use or after an edit.</summary>
-    public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _);
+    public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _, out _);
 
-    /// <summary>Also its pieces: one for the whole of a small mesh (bounds measured from the vertices at upload).</summary>
-    public bool TryGet(PMesh mesh, out RMesh gpu, out MeshChunk[] chunks)
+    /// <summary>
+    /// Also the mesh's bounding sphere in its own space (measured from the vertices at upload) and
+    /// its pieces, each with its own sphere: one piece, the whole, for a small mesh.
+    /// </summary>
+    public bool TryGet(PMesh mesh, out RMesh gpu, out Vector3 centre, out float radius, out MeshChunk[] chunks)
     {
         if (!_entries.TryGetValue(mesh.id, out var e))
         {
@@ -75,6 +80,7 @@ internal sealed unsafe class MeshCache : IDisposable
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Release(e);
             e.version = mesh.version;
+            Bounds(mesh.vertices, out e.centre, out e.radius);
             if (MeshChunker.Split(mesh, out var order, out var starts, out var boundsMin, out var boundsMax))
             {
                 e.drawable = Upload(mesh, order, out e.gpu);
@@ -83,13 +89,14 @@ internal sealed unsafe class MeshCache : IDisposable
             else
             {
                 e.drawable = Upload(mesh, out e.gpu);
-                Bounds(mesh.vertices, out var centre, out float radius);
-                e.chunks = e.drawable ? [new MeshChunk { firstVertex = 0, vertexCount = e.gpu.VertexCount, centre = centre, radius = radius }] : [];
+                e.chunks = e.drawable ? [new MeshChunk { firstVertex = 0, vertexCount = e.gpu.VertexCount, centre = e.centre, radius = e.radius }] : [];
             }
             Uploads++;
             UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         gpu = e.gpu;
+        centre = e.centre;
+        radius = e.radius;
         chunks = e.chunks;
         return e.drawable;
     }

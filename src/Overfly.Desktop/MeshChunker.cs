@@ -10,11 +10,14 @@ namespace Overfly.Desktop;
 /// </summary>
 internal static class MeshChunker
 {
-    /// <summary>About the width of a cell: a 300-unit tile becomes 5 x 5 pieces.</summary>
-    public const float CellSize = 60f;
+    /// <summary>
+    /// About the width of a cell: a 300-unit tile becomes 10 x 10 pieces. Smaller cells still cut
+    /// a few triangles more, but the extra draw calls eat the gain.
+    /// </summary>
+    public const float CellSize = 30f;
     /// <summary>Fewer triangles than this are drawn whole: a draw call costs more than it saves.</summary>
     public const int MinTriangles = 600;
-    public const int MaxCellsPerAxis = 8;
+    public const int MaxCellsPerAxis = 10;
 
     /// <summary>
     /// The pieces of <paramref name="mesh"/>: <paramref name="order"/> lists its triangle numbers

@@ -162,11 +162,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mat = r.material;
             bool blended = mat.transparent || mat.additive;
             if (mat.color.a <= 0f && blended) continue;
-            if (!_meshes.TryGet(mesh, out var gpu, out var chunks)) continue;
+            if (!_meshes.TryGet(mesh, out var gpu, out var wholeCentre, out float wholeRadius, out var chunks)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
             float scale = MaxScale(world);
             // Waves lift the water above its flat mesh.
             float slack = mat.animatedWater ? 1f : 0f;
+            // The whole first: the parked tiles and everything else out of view cost one test.
+            if (!Visible(Mirror(Vector3.Transform(wholeCentre, world)), wholeRadius * scale + slack)) { culled++; continue; }
             bool prepared = false;
             Matrix4x4 model = default, normal = default;
             // Neighbouring pieces in view are drawn in one call: they follow each other in the buffer.
@@ -175,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 ref readonly var chunk = ref chunks[i];
                 Vector3 centreMirrored = Mirror(Vector3.Transform(chunk.centre, world));
-                if (!Visible(centreMirrored, chunk.radius * scale + slack)) { culled++; continue; }
+                if (chunks.Length > 1 && !Visible(centreMirrored, chunk.radius * scale + slack)) { culled++; continue; }
                 if (!prepared)
                 {
                     prepared = true;
