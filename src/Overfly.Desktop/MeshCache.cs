@@ -4,12 +4,11 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Overfly.Desktop;
 
-/// <summary>A stretch of an uploaded mesh's vertices that is culled on its own, and its bounding sphere in the mesh's own space.</summary>
+/// <summary>A stretch of an uploaded mesh's vertices that is culled on its own, and its box (centre, half size) in the mesh's own space.</summary>
 internal struct MeshChunk
 {
     public int firstVertex, vertexCount;
-    public Vector3 centre;
-    public float radius;
+    public Vector3 centre, extents;
 }
 
 /// <summary>
@@ -89,7 +88,7 @@ internal sealed unsafe class MeshCache : IDisposable
             else
             {
                 e.drawable = Upload(mesh, out e.gpu);
-                e.chunks = e.drawable ? [new MeshChunk { firstVertex = 0, vertexCount = e.gpu.VertexCount, centre = e.centre, radius = e.radius }] : [];
+                e.chunks = e.drawable ? [new MeshChunk { firstVertex = 0, vertexCount = e.gpu.VertexCount, centre = e.centre, extents = new Vector3(e.radius) }] : [];
             }
             Uploads++;
             UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
@@ -111,7 +110,7 @@ internal sealed unsafe class MeshCache : IDisposable
             chunks[i] = new MeshChunk
             {
                 firstVertex = starts[i] * 3, vertexCount = (starts[i + 1] - starts[i]) * 3,
-                centre = (min + max) * 0.5f, radius = (max - min).Length() * 0.5f,
+                centre = (min + max) * 0.5f, extents = (max - min) * 0.5f,
             };
         }
         return chunks;

@@ -177,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 ref readonly var chunk = ref chunks[i];
                 Vector3 centreMirrored = Mirror(Vector3.Transform(chunk.centre, world));
-                if (chunks.Length > 1 && !Visible(centreMirrored, chunk.radius * scale + slack)) { culled++; continue; }
+                if (chunks.Length > 1 && !Visible(centreMirrored, WorldExtents(world, chunk.extents) + new Vector3(slack))) { culled++; continue; }
                 if (!prepared)
                 {
                     prepared = true;
@@ -379,6 +379,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float len = new Vector3(p.X, p.Y, p.Z).Length();
             _planes[i] = len > 1e-8f ? p / len : p;
         }
+    }
+
+    /// <summary>Half sizes, along the world axes, of the box that holds a local box of the given half sizes.</summary>
+    private static Vector3 WorldExtents(in Matrix4x4 m, Vector3 e) => new(
+        MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+        MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+        MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+
+    /// <summary>Whether a box (centre, half sizes along the axes; the mirror leaves those alone) reaches inside every plane.</summary>
+    private bool Visible(Vector3 c, Vector3 e)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            float reach = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -reach) return false;
+        }
+        return true;
     }
 
     private bool Visible(Vector3 c, float radius)
