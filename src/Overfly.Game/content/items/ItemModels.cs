@@ -11,7 +11,7 @@ namespace Overfly;
 public static class ItemModels
 {
     public const float CoinRadius = 1.6f;
-    public const int CoinSides = 8;
+    const int CoinSides = 8;
     public const float OrbRadius = 1.7f;
     public const float GlowRadius = 4.2f;
 
