@@ -141,7 +141,7 @@ internal static class DesktopApp
             if (frame > 0)
             {
                 log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
-                    $"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} fps; per frame {Ms(gameTicks / frame):0.00} ms game, {Ms(drawTicks / frame):0.00} ms scene and {Ms(uiTicks / frame):0.00} ms UI draw calls; last frame {renderer.drawn} renderers drawn, {renderer.culled} culled, {renderer.vertices} vertices; {renderer.Meshes.Uploads} mesh uploads, {renderer.Meshes.Count} kept"));
+                    $"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} fps; per frame {Ms(gameTicks / frame):0.00} ms game, {Ms(drawTicks / frame):0.00} ms scene and {Ms(uiTicks / frame):0.00} ms UI draw calls; last frame {renderer.drawn} meshes and mesh pieces drawn, {renderer.culled} culled, {renderer.vertices} vertices; {renderer.Meshes.Uploads} mesh uploads, {renderer.Meshes.Count} kept"));
             }
             if (!scripted && !Window.IsFullscreen)
             {

@@ -4,11 +4,20 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Overfly.Desktop;
 
+/// <summary>A stretch of an uploaded mesh's vertices that is culled on its own, and its box (centre, half size) in the mesh's own space.</summary>
+internal struct MeshChunk
+{
+    public int firstVertex, vertexCount;
+    public Vector3 centre, extents;
+}
+
 /// <summary>
 /// GPU copies of the scene's meshes, uploaded once per mesh version. Meshes go up without an
 /// index buffer, so raylib's 16-bit indices never limit their size, and with the winding
-/// reversed to match the mirror from the world's left-handed axes. Copies unused for a while
-/// are released.
+/// reversed to match the mirror from the world's left-handed axes. A large mesh goes up with its
+/// triangles ordered piece by piece (see <see cref="MeshChunker"/>), one stretch of vertices a
+/// piece, so that the renderer culls and draws the pieces one by one out of the same buffers.
+/// Copies unused for a while are released.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -20,6 +29,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public RMesh gpu;
         public bool drawable;
         public int lastUsed;
+        public MeshChunk[] chunks = [];
         public Vector3 centre;
         public float radius;
     }
@@ -50,10 +60,13 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The uploaded copy of a mesh, uploading it on first use or after an edit.</summary>
-    public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _);
+    public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _, out _);
 
-    /// <summary>Also the mesh's bounding sphere in its own space (measured from the vertices at upload).</summary>
-    public bool TryGet(PMesh mesh, out RMesh gpu, out Vector3 centre, out float radius)
+    /// <summary>
+    /// Also the mesh's bounding sphere in its own space (measured from the vertices at upload) and
+    /// its pieces, each with its own sphere: one piece, the whole, for a small mesh.
+    /// </summary>
+    public bool TryGet(PMesh mesh, out RMesh gpu, out Vector3 centre, out float radius, out MeshChunk[] chunks)
     {
         if (!_entries.TryGetValue(mesh.id, out var e))
         {
@@ -66,15 +79,41 @@ internal sealed unsafe class MeshCache : IDisposable
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Release(e);
             e.version = mesh.version;
-            e.drawable = Upload(mesh, out e.gpu);
             Bounds(mesh.vertices, out e.centre, out e.radius);
+            if (MeshChunker.Split(mesh, out var order, out var starts, out var boundsMin, out var boundsMax))
+            {
+                e.drawable = Upload(mesh, order, out e.gpu);
+                e.chunks = e.drawable ? Chunks(starts, boundsMin, boundsMax) : [];
+            }
+            else
+            {
+                e.drawable = Upload(mesh, out e.gpu);
+                e.chunks = e.drawable ? [new MeshChunk { firstVertex = 0, vertexCount = e.gpu.VertexCount, centre = e.centre, extents = new Vector3(e.radius) }] : [];
+            }
             Uploads++;
             UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         gpu = e.gpu;
         centre = e.centre;
         radius = e.radius;
+        chunks = e.chunks;
         return e.drawable;
+    }
+
+    // The split leaves out bad triangles, so every triangle of the order is uploaded, three vertices each, in order.
+    private static MeshChunk[] Chunks(int[] starts, Vector3[] boundsMin, Vector3[] boundsMax)
+    {
+        var chunks = new MeshChunk[starts.Length - 1];
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            Vector3 min = boundsMin[i], max = boundsMax[i];
+            chunks[i] = new MeshChunk
+            {
+                firstVertex = starts[i] * 3, vertexCount = (starts[i + 1] - starts[i]) * 3,
+                centre = (min + max) * 0.5f, extents = (max - min) * 0.5f,
+            };
+        }
+        return chunks;
     }
 
     private static void Bounds(Vector3[] v, out Vector3 centre, out float radius)
@@ -96,14 +135,18 @@ internal sealed unsafe class MeshCache : IDisposable
         Raylib.UnloadMesh(e.gpu);
         e.drawable = false;
         e.gpu = default;
+        e.chunks = [];
     }
 
-    internal static bool Upload(PMesh mesh, out RMesh gpu)
+    internal static bool Upload(PMesh mesh, out RMesh gpu) => Upload(mesh, null, out gpu);
+
+    /// <summary>The mesh's triangles in their own order, or the triangles <paramref name="order"/> lists in its order.</summary>
+    internal static bool Upload(PMesh mesh, int[]? order, out RMesh gpu)
     {
         gpu = default;
         var v = mesh.vertices;
         var tris = mesh.triangles;
-        int triangleCount = tris.Length / 3;
+        int triangleCount = order?.Length ?? tris.Length / 3;
         if (triangleCount == 0 || v.Length == 0) return false;
         bool hasNormals = mesh.normals.Length == v.Length;
         bool hasColors = mesh.colors.Length == v.Length;
@@ -118,8 +161,9 @@ internal sealed unsafe class MeshCache : IDisposable
             Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4)),
         };
         int written = 0;
-        for (int t = 0; t < triangleCount; t++)
+        for (int k = 0; k < triangleCount; k++)
         {
+            int t = order == null ? k : order[k];
             int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
             if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
             Vector3 face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);

@@ -8,8 +8,8 @@ using RMesh = Raylib_cs.Mesh;
 namespace Overfly.Desktop;
 
 /// <summary>
-/// Draws a host's 3D scene: sky, opaque meshes, see-through and glowing meshes far to near, then
-/// particles. The world is left-handed and raylib right-handed, so everything is mirrored in x on
+/// Draws a host's 3D scene: opaque meshes, the sky where they leave it, see-through and glowing
+/// meshes far to near, then particles. The world is left-handed and raylib right-handed, so everything is mirrored in x on
 /// the way in (model matrices, camera, light), which keeps +x on the right of the screen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -18,13 +18,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public MeshRenderer renderer;
         public RMesh mesh;
-        public Matrix4x4 model;
+        public int firstVertex, vertexCount;
+        public Matrix4x4 model, normal;
         public float distance;
     }
 
     private readonly MeshCache _meshes = new();
     private readonly List<Camera> _cameras = new();
-    private Blended[] _blended = new Blended[64];
+    // Water and glows are sorted piece by piece; sized for a busy run so that it never grows mid-run.
+    private Blended[] _blended = new Blended[256];
     private int _blendedCount;
     private readonly Shader _shader;
     private readonly int _locModel, _locNormal, _locDiffuse;
@@ -37,8 +39,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector4 _flags = new(-1f);
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Texture2D _spark;
+    private readonly Shader _skyShader;
+    private readonly int _locSkyTop, _locSkyHorizon;
+    private RMesh _sky;
 
-    /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
+    /// <summary>Meshes or pieces of meshes drawn and skipped by the view test in the last frame.</summary>
     public int drawn, culled, vertices;
 
     public SceneRenderer()
@@ -61,6 +66,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSpotDir = Raylib.GetShaderLocation(_shader, "uSpotDir");
         _locSpotColor = Raylib.GetShaderLocation(_shader, "uSpotColor");
         _locSpotCone = Raylib.GetShaderLocation(_shader, "uSpotCone");
+        _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _locSkyTop = Raylib.GetShaderLocation(_skyShader, "uSkyTop");
+        _locSkyHorizon = Raylib.GetShaderLocation(_skyShader, "uSkyHorizon");
+        _sky = SkyQuad();
         // Soft round particles: white fading to clear towards the rim.
         var image = Raylib.GenImageGradientRadial(32, 32, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _spark = Raylib.LoadTextureFromImage(image);
@@ -68,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_spark, TextureFilter.Bilinear);
     }
 
-    public bool IsShaderValid => Raylib.IsShaderValid(_shader);
+    public bool IsShaderValid => Raylib.IsShaderValid(_shader) && Raylib.IsShaderValid(_skyShader);
     public MeshCache Meshes => _meshes;
 
     internal static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -114,8 +123,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClear.Sky:
+                // The gradient itself is drawn after the opaque meshes, only where they leave sky.
                 Raylib.ClearBackground(ToRaylib(settings.skyHorizon));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.skyTop), ToRaylib(settings.skyHorizon));
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
@@ -151,26 +160,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.mesh;
             if (mesh == null || !r.isActiveAndEnabled) continue;
             var mat = r.material;
-            if (mat.color.a <= 0f && (mat.transparent || mat.additive)) continue;
-            if (!_meshes.TryGet(mesh, out var gpu, out var localCentre, out float radius)) continue;
+            bool blended = mat.transparent || mat.additive;
+            if (mat.color.a <= 0f && blended) continue;
+            if (!_meshes.TryGet(mesh, out var gpu, out var wholeCentre, out float wholeRadius, out var chunks)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
-            Vector3 centreMirrored = Mirror(Vector3.Transform(localCentre, world));
-            radius *= MaxScale(world);
-            if (mat.animatedWater) radius += 1f;
-            if (!Visible(centreMirrored, radius)) { culled++; continue; }
-            Matrix4x4 model = ToRaylib(world);
-            if (mat.transparent || mat.additive)
+            float scale = MaxScale(world);
+            // Waves lift the water above its flat mesh.
+            float slack = mat.animatedWater ? 1f : 0f;
+            // The whole first: the parked tiles and everything else out of view cost one test.
+            if (!Visible(Mirror(Vector3.Transform(wholeCentre, world)), wholeRadius * scale + slack)) { culled++; continue; }
+            bool prepared = false;
+            Matrix4x4 model = default, normal = default;
+            // Neighbouring pieces in view are drawn in one call: they follow each other in the buffer.
+            int runFirst = 0, runCount = 0;
+            for (int i = 0; i < chunks.Length; i++)
             {
-                if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
-                _blended[_blendedCount++] = new Blended
+                ref readonly var chunk = ref chunks[i];
+                Vector3 centreMirrored = Mirror(Vector3.Transform(chunk.centre, world));
+                if (chunks.Length > 1 && !Visible(centreMirrored, WorldExtents(world, chunk.extents) + new Vector3(slack))) { culled++; continue; }
+                if (!prepared)
                 {
-                    renderer = r, mesh = gpu, model = model,
-                    distance = Vector3.DistanceSquared(centreMirrored, eyeMirrored),
-                };
-                continue;
+                    prepared = true;
+                    model = ToRaylib(world);
+                    // Normals follow the inverse transpose, right for scaled and mirrored objects alike.
+                    normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+                }
+                if (blended)
+                {
+                    if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
+                    _blended[_blendedCount++] = new Blended
+                    {
+                        renderer = r, mesh = gpu, firstVertex = chunk.firstVertex, vertexCount = chunk.vertexCount,
+                        model = model, normal = normal, distance = Vector3.DistanceSquared(centreMirrored, eyeMirrored),
+                    };
+                    continue;
+                }
+                if (runCount > 0 && runFirst + runCount == chunk.firstVertex)
+                {
+                    runCount += chunk.vertexCount;
+                    continue;
+                }
+                if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true);
+                runFirst = chunk.firstVertex;
+                runCount = chunk.vertexCount;
             }
-            Draw(gpu, mat, model, opaque: true);
+            if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true);
         }
+
+        if (cam.clearFlags == CameraClear.Sky) DrawSky(settings);
 
         if (_blendedCount > 0)
         {
@@ -187,7 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     additive = mat.additive;
                     Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 }
-                Draw(b.mesh, mat, b.model, opaque: false);
+                Draw(b.mesh, b.firstVertex, b.vertexCount, mat, b.model, b.normal, opaque: false);
                 b.renderer = null!;
             }
             if (additive) Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -203,7 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// One mesh straight through rlgl: only the uniforms this shader reads, no texture binds,
     /// which roughly halves the cost of a draw under software rendering.
     /// </summary>
-    private void Draw(RMesh mesh, PMaterial mat, in Matrix4x4 model, bool opaque)
+    private void Draw(RMesh mesh, int firstVertex, int vertexCount, PMaterial mat, in Matrix4x4 model, in Matrix4x4 normal, bool opaque)
     {
         Rlgl.EnableShader(_shader.Id);
         var flags = new Vector4(mat.unlit ? 1f : 0f, mat.animatedWater ? 1f : 0f, mat.fog ? 1f : 0f, mat.additive ? 1f : 0f);
@@ -216,15 +253,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), opaque ? 1f : Math.Clamp(c.a, 0f, 1f));
         Rlgl.SetUniform(_locDiffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(_locModel, model);
-        // Normals follow the inverse transpose, right for scaled and mirrored objects alike.
-        Rlgl.SetUniformMatrix(_locNormal, Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model);
+        Rlgl.SetUniformMatrix(_locNormal, normal);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
-            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            Rlgl.DrawVertexArray(firstVertex, vertexCount);
             Rlgl.DisableVertexArray();
         }
         drawn++;
-        vertices += mesh.VertexCount;
+        vertices += vertexCount;
+    }
+
+    /// <summary>
+    /// The sky's gradient, top of the screen to its bottom, at the far depth: the depth test keeps
+    /// it to the pixels no opaque mesh covered, and its shader reads no texture. See-through
+    /// meshes are drawn after it, over it.
+    /// </summary>
+    private void DrawSky(RenderSettings settings)
+    {
+        Rlgl.EnableShader(_skyShader.Id);
+        Vector4 top = Normalized(ToRaylib(settings.skyTop)), horizon = Normalized(ToRaylib(settings.skyHorizon));
+        Rlgl.SetUniform(_locSkyTop, &top, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_locSkyHorizon, &horizon, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.DisableDepthMask();
+        if (Rlgl.EnableVertexArray(_sky.VaoId))
+        {
+            Rlgl.DrawVertexArray(0, _sky.VertexCount);
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+    }
+
+    // The colours the bytes stand for, as the fixed pipeline reads a byte colour.
+    private static Vector4 Normalized(RColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    /// <summary>Two triangles over the whole of clip space, counter-clockwise as GL keeps them.</summary>
+    private static RMesh SkyQuad()
+    {
+        ReadOnlySpan<float> corners = [-1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f];
+        var m = new RMesh
+        {
+            VertexCount = 6,
+            TriangleCount = 2,
+            Vertices = (float*)Raylib.MemAlloc((uint)(corners.Length * sizeof(float))),
+        };
+        corners.CopyTo(new Span<float>(m.Vertices, corners.Length));
+        Raylib.UploadMesh(ref m, false);
+        Raylib.MemFree(m.Vertices);
+        m.Vertices = null;
+        return m;
     }
 
     private void SetFrameUniforms(GameHost host, RenderSettings settings, in Matrix4x4 viewProj, Vector3 eye)
@@ -302,6 +379,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float len = new Vector3(p.X, p.Y, p.Z).Length();
             _planes[i] = len > 1e-8f ? p / len : p;
         }
+    }
+
+    /// <summary>Half sizes, along the world axes, of the box that holds a local box of the given half sizes.</summary>
+    private static Vector3 WorldExtents(in Matrix4x4 m, Vector3 e) => new(
+        MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+        MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+        MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+
+    /// <summary>Whether a box (centre, half sizes along the axes; the mirror leaves those alone) reaches inside every plane.</summary>
+    private bool Visible(Vector3 c, Vector3 e)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            float reach = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -reach) return false;
+        }
+        return true;
     }
 
     private bool Visible(Vector3 c, float radius)
@@ -409,5 +504,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadTexture(_spark);
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadMesh(_sky);
+        Raylib.UnloadShader(_skyShader);
     }
 }

@@ -103,4 +103,36 @@ internal static class Shaders
             finalColor = vec4(rgb, vColor.a);
         }
         """;
+
+    /// <summary>
+    /// The sky: a gradient from the horizon colour at the bottom of the screen to the top colour at
+    /// its top, at the far depth. No texture and no light, so the fill stays as cheap as a clear.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+
+        uniform vec4 uSkyTop;
+        uniform vec4 uSkyHorizon;
+
+        out vec4 vColor;
+
+        void main()
+        {
+            vColor = mix(uSkyHorizon, uSkyTop, vertexPosition.y * 0.5 + 0.5);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 vColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vColor;
+        }
+        """;
 }

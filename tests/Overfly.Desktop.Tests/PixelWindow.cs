@@ -107,6 +107,9 @@ internal static unsafe class PixelWindow
         return headless;
     }
 
+    /// <summary>Meshes or pieces of meshes the last <see cref="Render"/> left out as out of view.</summary>
+    public static int LastCulled { get; private set; }
+
     /// <summary>Runs one frame of a fixture scene, draws it and the given UI commands, and returns the pixels.</summary>
     public static Pixels Render(Action<GameHost> build, List<UiDrawCommand>? ui = null, bool builtinFont = false) => Invoke(() =>
     {
@@ -115,6 +118,7 @@ internal static unsafe class PixelWindow
         headless.Step();
         Raylib.BeginDrawing();
         s_renderer!.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        LastCulled = s_renderer.culled;
         if (ui != null) (builtinFont ? s_builtinUi! : s_ui!).DrawCommands(ui);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

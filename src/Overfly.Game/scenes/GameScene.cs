@@ -59,7 +59,8 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.5f;
-        camera.farClipPlane = FogEnd + 150f;
+        // Anything that far along the view is at least that far from the eye, so already the fog's colour.
+        camera.farClipPlane = render.fogEndDistance;
         camera.backgroundColor = SkyHorizon;
         camera.clearFlags = CameraClear.Sky;
         cameraObject.transform.position = new Vector3(0f, 16f, -22f);

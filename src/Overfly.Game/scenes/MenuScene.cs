@@ -81,7 +81,8 @@ public static class MenuScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 700f;
+        // Anything that far along the view is at least that far from the eye, so already the fog's colour.
+        camera.farClipPlane = render.fogEndDistance;
         camera.backgroundColor = GameScene.SkyHorizon;
         camera.clearFlags = CameraClear.Sky;
         cameraObject.transform.position = new Vector3(MenuGlobals.cameraXOffset, 2.52f, -10f);

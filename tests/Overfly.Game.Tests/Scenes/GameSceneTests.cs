@@ -22,4 +22,16 @@ public sealed class GameSceneTests : GameSceneTest
         // Just before the next tile is laid the world ends 300 units ahead of the plane, 312 from the camera.
         Assert.True(RenderSettings.Current.fogEndDistance <= 312f, "the end of the world is hidden");
     }
+
+    [Fact]
+    public void The_camera_cuts_the_view_where_the_fog_turns_opaque_once_the_run_is_under_way()
+    {
+        OpenGameScene(planes: false);
+        h.StepSeconds(3f);
+        var camera = Camera.main!;
+        var fog = RenderSettings.Current;
+        // A point on the far plane is at least that far from the eye: nearer, it would cut what the
+        // fog still shows; farther, it would draw what the fog has already hidden.
+        Assert.Equal(fog.fogEndDistance, camera.farClipPlane);
+    }
 }

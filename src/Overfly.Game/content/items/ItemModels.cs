@@ -11,6 +11,7 @@ namespace Overfly;
 public static class ItemModels
 {
     public const float CoinRadius = 1.6f;
+    const int CoinSides = 8;
     public const float OrbRadius = 1.7f;
     public const float GlowRadius = 4.2f;
 
@@ -135,8 +136,9 @@ public static class ItemModels
     {
         var b = new MeshBuilder();
         var toZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        b.Cylinder(new Vector3(0f, 0f, -0.16f), CoinRadius, CoinRadius, 0.32f, 18, Gold, toZ);
-        b.Cylinder(new Vector3(0f, 0f, -0.22f), CoinRadius * 0.72f, CoinRadius * 0.72f, 0.44f, 18, GoldDark, toZ);
+        // Eight sides read as round at the speed and size a coin is seen at.
+        b.Cylinder(new Vector3(0f, 0f, -0.16f), CoinRadius, CoinRadius, 0.32f, CoinSides, Gold, toZ);
+        b.Cylinder(new Vector3(0f, 0f, -0.22f), CoinRadius * 0.72f, CoinRadius * 0.72f, 0.44f, CoinSides, GoldDark, toZ);
         // A raised star on both faces catches the light as the coin turns.
         Star(b, 0.23f, CoinRadius * 0.62f, CoinRadius * 0.26f, 5, GoldLight);
         Star(b, -0.23f, CoinRadius * 0.62f, CoinRadius * 0.26f, 5, GoldLight);
