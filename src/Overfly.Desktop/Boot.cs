@@ -10,6 +10,7 @@ internal static class Boot
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Register(host);
+        StartUpClock.Mark("registered");
         // No phone behind the native bridge: the stand-in answers the publisher's calls.
         StandInActivity.Install(host);
         ShowADManager.developerChords = options.dev;

@@ -19,6 +19,7 @@ internal static class DesktopApp
     public static int Run(DesktopOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
         using var session = Session.Open(options);
+        StartUpClock.Mark("data folder");
         var log = session.log;
         var prefs = session.preferences;
         var bench = options.bench;
@@ -33,9 +34,12 @@ internal static class DesktopApp
             stderr.WriteLine("Overfly: could not open a window (is a display available?). Try --headless.");
             return Program.ExitFailure;
         }
+        StartUpClock.Mark("window");
 
         var audio = RaylibAudioBackend.Create(log);
+        StartUpClock.Mark("sound device");
         var fonts = new FontLibrary(log);
+        StartUpClock.Mark("fonts");
         var host = new GameHost(new HostOptions
         {
             seed = options.seed ?? Environment.TickCount,
@@ -57,6 +61,7 @@ internal static class DesktopApp
             bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
             if (fullscreen) Window.SetFullscreen(true);
             if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
+            StartUpClock.Mark("first scene");
             // The scene opens at the end of the next frame, so it sees this choice.
             if (bench?.difficulty is int difficulty) Overfly.Globals.gameStats.selectedDifficulty = difficulty;
             fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
@@ -94,6 +99,7 @@ internal static class DesktopApp
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame(dt);
                 long t1 = Stopwatch.GetTimestamp();
+                if (frame == 0) StartUpClock.Mark("first logic");
                 gameTicks += t1 - t0;
                 if (host.device.fullScreen != Window.IsFullscreen)
                 {
@@ -112,6 +118,7 @@ internal static class DesktopApp
                 long t3 = Stopwatch.GetTimestamp();
                 ui.Draw(host, w, h, dt);
                 long t4 = Stopwatch.GetTimestamp();
+                if (frame == 1) StartUpClock.Mark("first draw");
                 drawTicks += t3 - t2;
                 uiTicks += t4 - t3;
                 if (last && options.screenshot != null)
