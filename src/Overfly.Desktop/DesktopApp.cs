@@ -15,43 +15,60 @@ internal static class DesktopApp
     public const string WidthKey = "desktop.windowWidth";
     public const string HeightKey = "desktop.windowHeight";
     public const float FixedStep = 1f / 60f;
+    private const string NoWindow = "Overfly: could not open a window (is a display available?). Try --headless.";
 
     public static int Run(DesktopOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
+        GameBoot.StartEarly();
         using var session = Session.Open(options);
-        StartUpClock.Mark("data folder");
         var log = session.log;
-        var prefs = session.preferences;
         var bench = options.bench;
         // A bench runs like a screenshot: fixed size and step, no vsync, the player's settings untouched.
         bool scripted = options.screenshot != null || bench != null;
         var samples = bench != null ? new FrameSamples() : null;
 
-        int width = bench != null ? bench.width : scripted ? DefaultWidth : Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
-        int height = bench != null ? bench.height : scripted ? DefaultHeight : Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
+        // What the first frame needs and that draws nothing is made on a worker while the window
+        // opens (most of the start is the window): the sound device, the fonts and their glyphs,
+        // the game's scenes, models and sounds. The window's thread waits for it just after.
+        if (!Window.CanOpen(log))
+        {
+            stderr.WriteLine(NoWindow);
+            return Program.ExitFailure;
+        }
+        RaylibLog.Install(log);
+        var setUp = Task.Run(() => SetUp(options, session));
+        Overfly.Platform.Storage.IPreferences prefs;
+        int width, height;
+        if (scripted)
+        {
+            width = bench?.width ?? DefaultWidth;
+            height = bench?.height ?? DefaultHeight;
+        }
+        else
+        {
+            // A played window opens at its saved size, so this waits for the settings.
+            prefs = session.preferences;
+            width = Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
+            height = Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
+        }
         if (!Window.Open(width, height, Title, vsync: !scripted, log))
         {
-            stderr.WriteLine("Overfly: could not open a window (is a display available?). Try --headless.");
+            stderr.WriteLine(NoWindow);
+            // The sound device and the game's set-up are given back whether they were made or not.
+            try { setUp.Wait(); }
+            catch (AggregateException) { /* a failed set-up has given back what it made */ }
+            if (setUp.IsCompletedSuccessfully)
+            {
+                setUp.Result.fonts.Dispose();
+                setUp.Result.host.Dispose();
+            }
             return Program.ExitFailure;
         }
         StartUpClock.Mark("window");
 
-        var audio = RaylibAudioBackend.Create(log);
-        StartUpClock.Mark("sound device");
-        var fonts = new FontLibrary(log);
-        StartUpClock.Mark("fonts");
-        var host = new GameHost(new HostOptions
-        {
-            seed = options.seed ?? Environment.TickCount,
-            audio = audio,
-            native = new LoggingNativeBackend(),
-            urlOpener = new SystemUrlOpener(log),
-            log = log,
-            textMeasurer = fonts,
-            preferences = prefs,
-        });
-        host.device.persistentDataPath = session.folder ?? "";
-        host.device.systemLanguage = SystemLanguages.From(System.Globalization.CultureInfo.CurrentUICulture);
+        var (fonts, host) = setUp.GetAwaiter().GetResult();
+        StartUpClock.Mark("set-up joined");
+        prefs = session.preferences;
         var renderer = new SceneRenderer();
         var ui = new UiPainter(fonts);
         var input = new DesktopInput { script = options.script };
@@ -60,11 +77,10 @@ internal static class DesktopApp
         {
             bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
             if (fullscreen) Window.SetFullscreen(true);
-            if (!Boot.Start(host, options, stderr)) return Program.ExitUsage;
+            if (!Boot.Open(host, options, stderr)) return Program.ExitUsage;
             StartUpClock.Mark("first scene");
             // The scene opens at the end of the next frame, so it sees this choice.
             if (bench?.difficulty is int difficulty) Overfly.Globals.gameStats.selectedDifficulty = difficulty;
-            fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
             if (bench != null) Warp(host, bench, log);
 
             // What the first frame itself compiles, builds and uploads (the bench reports it).
@@ -95,6 +111,7 @@ internal static class DesktopApp
                     Raylib.SetTargetFPS(Math.Max(0, frameCap));
                 }
                 float dt = scripted ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                samples?.BeginFrame();
                 input.Poll(host, dt);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame(dt);
@@ -170,6 +187,66 @@ internal static class DesktopApp
         }
     }
 
+    /// <summary>
+    /// The game host with its sound device, fonts and registered content, on a worker thread: none
+    /// of it touches the window. What it made is given back if a step fails.
+    /// </summary>
+    private static (FontLibrary fonts, GameHost host) SetUp(DesktopOptions options, Session session)
+    {
+        var log = session.log;
+        // fontconfig runs as its own programs; meanwhile the sound device opens.
+        var faces = Task.Run(() => FontLibrary.FindFaces(log));
+        IAudioBackend? audio = null;
+        FontLibrary? fonts = null;
+        GameHost? host = null;
+        try
+        {
+            audio = RaylibAudioBackend.Create(log);
+            StartUpClock.Mark("sound device");
+            fonts = new FontLibrary(log, faces.GetAwaiter().GetResult());
+            StartUpClock.Mark("fonts");
+            host = new GameHost(new HostOptions
+            {
+                seed = options.seed ?? Environment.TickCount,
+                audio = audio,
+                native = new LoggingNativeBackend(),
+                urlOpener = new SystemUrlOpener(log),
+                log = log,
+                textMeasurer = fonts,
+                preferences = session.preferences,
+            });
+            host.device.persistentDataPath = session.folder ?? "";
+            host.device.systemLanguage = SystemLanguages.From(CultureInfo.CurrentUICulture);
+            // The glyphs of the text table are rasterized beside the rest of the set-up, which measures no text.
+            GameTexts.EnsureLoaded();
+            var library = fonts;
+            var letters = Localization.IsLoaded ? Localization.Table.Characters() : [];
+            var glyphs = Task.Run(() =>
+            {
+                library.Preload(letters);
+                library.RasterizeAhead();
+                StartUpClock.Mark("glyphs");
+            });
+            try
+            {
+                Boot.Prepare(host, options);
+            }
+            finally
+            {
+                // Not handed back (nor freed) while it is still being written.
+                glyphs.Wait();
+            }
+            return (fonts, host);
+        }
+        catch
+        {
+            fonts?.Dispose();
+            if (host != null) host.Dispose();
+            else audio?.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>Logic only, nothing drawn: the simulated play a bench measures after.</summary>
     private static void Warp(GameHost host, FrameBenchCase bench, ILogSink log)
     {
@@ -217,7 +294,8 @@ internal static class Window
 {
     public static bool IsOpen { get; private set; }
 
-    public static bool Open(int width, int height, string title, bool vsync, ILogSink log)
+    /// <summary>False, and the reason logged, when no display can be reached; nothing of raylib is loaded for it.</summary>
+    public static bool CanOpen(ILogSink log)
     {
         if (IsOpen) return true;
         if (DisplayProbe.Problem() is { } problem)
@@ -225,6 +303,13 @@ internal static class Window
             log.Write(LogLevel.Error, problem);
             return false;
         }
+        return true;
+    }
+
+    public static bool Open(int width, int height, string title, bool vsync, ILogSink log)
+    {
+        if (IsOpen) return true;
+        if (!CanOpen(log)) return false;
         RaylibLog.Install(log);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

@@ -72,14 +72,28 @@ internal sealed class FrameSamples
 {
     // The first second is start-up, not the steady state.
     public const int SkipFrames = 60;
-    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris)> _frames = new(4096);
+    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris, long jit, int gc)> _frames = new(4096);
     private long _start, _end;
+    private long _jitAtStart;
+    private int _gen0, _gen1, _gen2;
+
+    /// <summary>Call as a frame starts: what the thread compiles and collects from here is the frame's.</summary>
+    public void BeginFrame()
+    {
+        _jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
+        _gen0 = GC.CollectionCount(0);
+        _gen1 = GC.CollectionCount(1);
+        _gen2 = GC.CollectionCount(2);
+    }
 
     /// <summary>One frame; <paramref name="ui"/> is the part of <paramref name="draw"/> spent on the UI.</summary>
     public void Add(long logic, long draw, long ui, long present, int calls, int tris)
     {
         if (_frames.Count == SkipFrames) _start = Stopwatch.GetTimestamp() - (logic + draw + present);
-        _frames.Add((logic, draw, ui, present, calls, tris));
+        long jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - _jitAtStart;
+        // The oldest generation collected during the frame, -1 for none.
+        int gc = GC.CollectionCount(2) != _gen2 ? 2 : GC.CollectionCount(1) != _gen1 ? 1 : GC.CollectionCount(0) != _gen0 ? 0 : -1;
+        _frames.Add((logic, draw, ui, present, calls, tris, jit, gc));
         _end = Stopwatch.GetTimestamp();
     }
 
@@ -91,13 +105,22 @@ internal sealed class FrameSamples
         double P(double q) => totals[Math.Min(totals.Length - 1, (int)Math.Ceiling(q * totals.Length) - 1)];
         // Where the worst frames of the whole run went, start-up included.
         var worst = _frames.Select((f, i) => (i, f)).OrderByDescending(x => x.f.logic + x.f.draw + x.f.present).Take(3)
-            .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}"));
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}")
+                + (x.f.jit > 0 ? string.Create(CultureInfo.InvariantCulture, $" (JIT {x.f.jit / (double)TimeSpan.TicksPerMillisecond:0.0})") : "")
+                + (x.f.gc >= 0 ? $" (GC gen {x.f.gc})" : ""));
+        // First-use compiling and collections after the first second: each is a stall the steady state should not have.
+        var late = m.Where(f => f.jit > 0).ToList();
+        string jitted = late.Count == 0 ? "none"
+            : string.Create(CultureInfo.InvariantCulture, $"{late.Count} frames, {late.Sum(f => f.jit) / (double)TimeSpan.TicksPerMillisecond:0.0} ms in all, at most {late.Max(f => f.jit) / (double)TimeSpan.TicksPerMillisecond:0.0} ms");
+        string collected = string.Create(CultureInfo.InvariantCulture,
+            $"gen0 {m.Count(f => f.gc == 0)}, gen1 {m.Count(f => f.gc == 1)}, gen2 {m.Count(f => f.gc == 2)}");
         double seconds = (_end - _start) / (double)Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
             $"frame-bench {label}: {m.Count} frames, {m.Count / seconds:0.0} fps, median {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, worst {totals[^1]:0.00} ms; "
             + $"mean logic {m.Average(f => Ms(f.logic)):0.00} ms, draw {m.Average(f => Ms(f.draw)):0.00} ms, present {m.Average(f => Ms(f.present)):0.00} ms; "
             + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}); "
-            + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}");
+            + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}; "
+            + $"compiling in the measured frames: {jitted}; collections: {collected}");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -120,6 +143,7 @@ internal static class Yardstick
         var samples = new FrameSamples();
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
+            samples.BeginFrame();
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);

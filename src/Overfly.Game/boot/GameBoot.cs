@@ -37,6 +37,13 @@ public static class GameBoot
     }
 
     /// <summary>
+    /// Starts the part of <see cref="Register"/> that needs nothing else, the synthesis of the sound
+    /// effects, on worker threads; <see cref="Register"/> waits for it. Optional: an executable that
+    /// calls this first thing gets it done while it opens its window.
+    /// </summary>
+    public static void StartEarly() => Sounds.StartMakingEffects();
+
+    /// <summary>
     /// Opens the first scene: the start screen, or the named scene straight away. A direct start
     /// skips the start-up scenes, so what they would have done is done here: the language, the
     /// "Audio Manager" and the saved settings and records.
