@@ -35,7 +35,7 @@ run() {
   local setup=$1; shift
   local line out
   out=$("$exe" --seed 42 --frames "$frames" --frame-bench "$setup" "$@" 2>&1)
-  grep -o 'frame-bench: .*' <<<"$out" || true
+  grep -oE '(frame-bench: |[0-9]+ meshes uploaded before the first frame).*' <<<"$out" || true
   line=$(grep '^frame-bench ' <<<"$out")
   echo "$line"
   # The yardstick: the same triangle count in one mesh.

@@ -82,6 +82,14 @@ internal static class DesktopApp
             // The scene opens at the end of the next frame, so it sees this choice.
             if (bench?.difficulty is int difficulty) Overfly.Globals.gameStats.selectedDifficulty = difficulty;
             if (bench != null) Warp(host, bench, log);
+            // The first scene's meshes go up now, not in its first frame.
+            long uploadStart = Stopwatch.GetTimestamp();
+            int preloaded = renderer.Meshes.UploadPending(host.render);
+            if (preloaded > 0)
+            {
+                log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                    $"{preloaded} meshes uploaded before the first frame in {Stopwatch.GetElapsedTime(uploadStart).TotalMilliseconds:0.0} ms"));
+            }
 
             // What the first frame itself compiles, builds and uploads (the bench reports it).
             var jit0 = System.Runtime.JitInfo.GetCompilationTime();
@@ -89,6 +97,8 @@ internal static class DesktopApp
             long uploadTicks0 = renderer.Meshes.UploadTicks;
             var watch = Stopwatch.StartNew();
             var startUp = new StartUpClock(log);
+            using var compiles = bench?.names == true ? new CompileWatch() : null;
+            compiles?.Watch();
             int frame = 0;
             int frameCap = int.MinValue;
             long gameTicks = 0, drawTicks = 0, uiTicks = 0;
@@ -112,6 +122,7 @@ internal static class DesktopApp
                 }
                 float dt = scripted ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 samples?.BeginFrame();
+                compiles?.Frame(frame + 1);
                 input.Poll(host, dt);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame(dt);
@@ -155,7 +166,12 @@ internal static class DesktopApp
                 if (last) break;
             }
             watch.Stop();
+            compiles?.Frame(-1); // what the summary compiles is not a frame's
             if (samples != null) (stdout ?? Console.Out).WriteLine(samples.Summary(bench!.label));
+            if (compiles != null)
+            {
+                foreach (var line in compiles.Report(FrameSamples.SkipFrames + 1)) log.Write(LogLevel.Info, "frame-bench: compiled in " + line);
+            }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
             if (frame > WarmFrames)
             {
@@ -196,6 +212,7 @@ internal static class DesktopApp
         var log = session.log;
         // fontconfig runs as its own programs; meanwhile the sound device opens.
         var faces = Task.Run(() => FontLibrary.FindFaces(log));
+        _ = Task.Run(FirstUse.Warm);
         IAudioBackend? audio = null;
         FontLibrary? fonts = null;
         GameHost? host = null;

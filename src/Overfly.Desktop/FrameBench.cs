@@ -12,7 +12,8 @@ namespace Overfly.Desktop;
 /// --frame-bench CASE: a window run at a fixed size and step that times every frame's logic, draw
 /// and present and prints one line of figures. CASE is comma-separated: size=WxH, warp=SECONDS (logic
 /// only, nothing drawn, before the measure), boss (warp on until a boss fight, then ten seconds more),
-/// difficulty=N, yardstick=TRIANGLES (no game: one mesh of that many triangles, drawn each frame).
+/// difficulty=N, yardstick=TRIANGLES (no game: one mesh of that many triangles, drawn each frame),
+/// names (log the methods the window's thread compiles after the first second, with their frames).
 /// </summary>
 internal sealed class FrameBenchCase
 {
@@ -21,6 +22,7 @@ internal sealed class FrameBenchCase
     public bool boss;
     public int? difficulty;
     public int? yardstick;
+    public bool names;
     public string label = "";
 
     public static bool TryParse(string text, out FrameBenchCase setup, out string? error)
@@ -47,6 +49,9 @@ internal sealed class FrameBenchCase
                     break;
                 case "boss":
                     setup.boss = true;
+                    break;
+                case "names":
+                    setup.names = true;
                     break;
                 case "difficulty":
                     if (!int.TryParse(value, NumberStyles.None, inv, out int d) || d > 3)
@@ -182,5 +187,72 @@ internal static class Yardstick
             c[i * 3] = c[i * 3 + 1] = c[i * 3 + 2] = col;
         }
         return mesh;
+    }
+}
+
+/// <summary>
+/// The runtime's own account of each method compiled on one thread, tagged with the frame it
+/// happened in (the frame bench's "names"): what a compiling frame was waiting for.
+/// </summary>
+internal sealed class CompileWatch : System.Diagnostics.Tracing.EventListener
+{
+    private const long JitKeyword = 0x10;
+    private readonly List<(DateTime at, int frame)> _frames = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(DateTime at, string method)> _seen = new();
+    private readonly Lock _lock = new();
+    private long _thread = -1;
+
+    /// <summary>From now on, compiles on the calling thread count; frame numbers come from <see cref="Frame"/>.</summary>
+    public void Watch()
+    {
+        // The events name the system's thread id, which Linux gives as /proc/thread-self's target.
+        string? self = null;
+        try { self = new FileInfo("/proc/thread-self").LinkTarget; }
+        catch (IOException) { }
+        _thread = self != null && long.TryParse(Path.GetFileName(self), out long id) ? id : 0;
+    }
+
+    public void Frame(int frame)
+    {
+        lock (_lock) _frames.Add((DateTime.UtcNow, frame));
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)JitKeyword);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (_thread < 0 || (_thread > 0 && e.OSThreadId != _thread)) return;
+        if (e.EventName?.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) != true || e.Payload == null || e.PayloadNames == null) return;
+        string Field(string name)
+        {
+            int i = e.PayloadNames!.IndexOf(name);
+            return i >= 0 ? e.Payload![i]?.ToString() ?? "" : "";
+        }
+        // The flags' bits 7 to 9 are the tier (1 quick, 2 full opts, 4 tier 1, 6 instrumented...).
+        _ = long.TryParse(Field("MethodFlags"), out long flags);
+        _seen.Enqueue((e.TimeStamp.ToUniversalTime(), $"[tier {(flags >> 7) & 7}] {Field("MethodNamespace")}::{Field("MethodName")}"));
+    }
+
+    /// <summary>Each compiled method with the frame it fell in, from <paramref name="firstFrame"/> on.</summary>
+    public IEnumerable<string> Report(int firstFrame)
+    {
+        // Runtime events reach a listener a little late.
+        Thread.Sleep(1500);
+        List<(DateTime at, int frame)> frames;
+        lock (_lock) frames = new(_frames);
+        foreach (var (at, method) in _seen.OrderBy(x => x.at))
+        {
+            int frame = 0;
+            foreach (var f in frames)
+            {
+                if (f.at > at) break;
+                frame = f.frame;
+            }
+            if (frame >= firstFrame) yield return $"#{frame} {method}";
+        }
     }
 }
