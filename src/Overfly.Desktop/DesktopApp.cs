@@ -21,6 +21,7 @@ internal static class DesktopApp
     {
         GameBoot.StartEarly();
         using var session = Session.Open(options);
+        StartUpClock.Mark("log");
         var log = session.log;
         var bench = options.bench;
         // A bench runs like a screenshot: fixed size and step, no vsync, the player's settings untouched.
@@ -51,6 +52,7 @@ internal static class DesktopApp
             width = Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
             height = Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
         }
+        StartUpClock.Mark("settings");
         if (!Window.Open(width, height, Title, vsync: !scripted, log))
         {
             stderr.WriteLine(NoWindow);

@@ -36,3 +36,19 @@ internal static class FirstUse
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Keep(float value) => GC.KeepAlive(value);
 }
+
+/// <summary>
+/// Libraries the start will need soon, loaded on a worker the moment the process starts, while the
+/// main thread reads its command line and data folder: the cryptography the settings file is
+/// checked with, the culture data, and raylib with the X client library. Loading only: nothing is
+/// called that has state (Xlib's own calls come first from the display probe, as they must).
+/// </summary>
+internal static class EarlyLoad
+{
+    public static void Start() => _ = Task.Run(static () =>
+    {
+        _ = System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty);
+        _ = System.Globalization.CultureInfo.CurrentCulture.CompareInfo.Compare("a", "b", System.Globalization.CompareOptions.IgnoreCase);
+        _ = System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
+    });
+}

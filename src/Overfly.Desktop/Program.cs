@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartUpClock.Mark("main");
+        EarlyLoad.Start();
         return Run(args, Console.Out, Console.Error);
     }
 
