@@ -28,15 +28,15 @@ internal static class DesktopApp
         bool scripted = options.screenshot != null || bench != null;
         var samples = bench != null ? new FrameSamples() : null;
 
-        // What the first frame needs and that draws nothing is made on a worker while the window
-        // opens (most of the start is the window): the sound device, the fonts and their glyphs,
-        // the game's scenes, models and sounds. The window's thread waits for it just after.
         if (!Window.CanOpen(log))
         {
             stderr.WriteLine(NoWindow);
             return Program.ExitFailure;
         }
         RaylibLog.Install(log);
+        // What the first frame needs and that draws nothing is made on a worker while the window
+        // opens (most of the start is the window): the sound device, the fonts and their glyphs,
+        // the game's scenes, models and sounds. The window's thread waits for it just after.
         var setUp = Task.Run(() => SetUp(options, session));
         Overfly.Platform.Storage.IPreferences prefs;
         int width, height;
@@ -68,7 +68,18 @@ internal static class DesktopApp
         }
         StartUpClock.Mark("window");
 
-        var (fonts, host) = setUp.GetAwaiter().GetResult();
+        FontLibrary fonts;
+        GameHost host;
+        try
+        {
+            (fonts, host) = setUp.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The set-up gave back what it made; the window goes too, as any failed start leaves.
+            Window.Close();
+            throw;
+        }
         StartUpClock.Mark("set-up joined");
         prefs = session.preferences;
         var renderer = new SceneRenderer();
