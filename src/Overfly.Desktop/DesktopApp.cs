@@ -37,7 +37,7 @@ internal static class DesktopApp
         // What the first frame needs and that draws nothing is made on a worker while the window
         // opens (most of the start is the window): the sound device, the fonts and their glyphs,
         // the game's scenes, models and sounds. The window's thread waits for it just after.
-        var setUp = Task.Run(() => SetUp(options, session));
+        var setUp = OwnThread.Run(() => SetUp(options, session));
         Overfly.Platform.Storage.IPreferences prefs;
         int width, height;
         if (scripted)
@@ -224,8 +224,8 @@ internal static class DesktopApp
     {
         var log = session.log;
         // fontconfig runs as its own programs; meanwhile the sound device opens.
-        var faces = Task.Run(() => FontLibrary.FindFaces(log));
-        _ = Task.Run(FirstUse.Warm);
+        var faces = OwnThread.Run(() => FontLibrary.FindFaces(log));
+        _ = OwnThread.Run(FirstUse.Warm);
         IAudioBackend? audio = null;
         FontLibrary? fonts = null;
         GameHost? host = null;
@@ -251,7 +251,7 @@ internal static class DesktopApp
             GameTexts.EnsureLoaded();
             var library = fonts;
             var letters = Localization.IsLoaded ? Localization.Table.Characters() : [];
-            var glyphs = Task.Run(() =>
+            var glyphs = OwnThread.Run(() =>
             {
                 library.Preload(letters);
                 library.RasterizeAhead();

@@ -45,10 +45,27 @@ internal static class FirstUse
 /// </summary>
 internal static class EarlyLoad
 {
-    public static void Start() => _ = Task.Run(static () =>
+    public static void Start() => _ = OwnThread.Run(static () =>
     {
-        _ = System.Security.Cryptography.SHA256.HashData(ReadOnlySpan<byte>.Empty);
+        using (var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256))
+        {
+            sha.AppendData(ReadOnlySpan<byte>.Empty);
+            _ = Convert.ToHexStringLower(sha.GetHashAndReset());
+        }
         _ = System.Globalization.CultureInfo.CurrentCulture.CompareInfo.Compare("a", "b", System.Globalization.CompareOptions.IgnoreCase);
         _ = System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
     });
+}
+
+/// <summary>
+/// The start's steps each on a thread of their own: on the thread pool they would queue behind the
+/// sound synthesis, which takes half the pool's threads for a tenth of a second.
+/// </summary>
+internal static class OwnThread
+{
+    public static Task<T> Run<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    public static Task Run(Action work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 }

@@ -40,7 +40,7 @@ internal sealed class Session : IDisposable
         {
             return new Session(null, log, Task.FromResult<(IPreferences, FilePreferences?)>((new MemoryPreferences(), null)));
         }
-        return new Session(folder, log, Task.Run(() => OpenStore(folder, log)));
+        return new Session(folder, log, Task.Factory.StartNew(() => OpenStore(folder, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
     }
 
     private static (IPreferences, FilePreferences?) OpenStore(string folder, ILogSink log)

@@ -183,11 +183,13 @@ public static class Sounds
     {
         lock (s_lock)
         {
-            return s_effects ??= Task.Run(() =>
+            return s_effects ??= Task.Factory.StartNew(() =>
             {
                 var effects = Array.FindAll(s_recipes, r => !r.music);
-                Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(effects, loadBalance: true), r => Get(r.name));
-            });
+                // Half the processor: the rest of the start (the window, the fonts' look-ups) goes on meanwhile.
+                var half = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+                Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(effects, loadBalance: true), half, r => Get(r.name));
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
     }
 
