@@ -1,10 +1,14 @@
 #!/usr/bin/env bash
 # Frame-time bench of the real window: game and menu scenes at 1280x720 and 1920x1080, each followed
 # by a bare draw loop of the same triangle count. Starts its own virtual X server when there is no DISPLAY.
-# Usage: bench/frame-bench.sh [FRAMES]   (measured frames per case after the first second; default 600)
+# Usage: bench/frame-bench.sh [FRAMES [SIZE...]]   (measured frames per case after the first second,
+# default 600; window sizes WxH, default 1280x720 1920x1080)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=$(( ${1:-600} + 60 ))
+shift $(( $# > 0 ? 1 : 0 ))
+sizes=("$@")
+[ ${#sizes[@]} -gt 0 ] || sizes=(1280x720 1920x1080)
 
 xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true; }
@@ -31,7 +35,7 @@ run() {
   local setup=$1; shift
   local line out
   out=$("$exe" --seed 42 --frames "$frames" --frame-bench "$setup" "$@" 2>&1)
-  grep -o 'frame-bench: .*' <<<"$out" || true
+  grep -oE '(frame-bench: |[0-9]+ meshes uploaded before the first frame).*' <<<"$out" || true
   line=$(grep '^frame-bench ' <<<"$out")
   echo "$line"
   # The yardstick: the same triangle count in one mesh.
@@ -40,7 +44,7 @@ run() {
   size=$(sed -E 's/.*size=([0-9]+x[0-9]+).*/\1/' <<<"$setup")
   "$exe" --frames "$frames" --frame-bench "size=$size,yardstick=$tris" 2>/dev/null | grep '^frame-bench '
 }
-for size in 1280x720 1920x1080; do
+for size in "${sizes[@]}"; do
   run "size=$size,warp=20,difficulty=0" --scene gameScene --autopilot
   run "size=$size,warp=180,difficulty=3" --scene gameScene --autopilot
   run "size=$size,boss" --scene gameScene --autopilot

@@ -11,8 +11,19 @@ internal static class Boot
     /// <summary>Registers everything and opens the first scene; false when --scene names no scene.</summary>
     public static bool Start(GameHost host, DesktopOptions options, TextWriter stderr, string? dataFolder = null)
     {
+        Prepare(host, options, dataFolder);
+        return Open(host, options, stderr);
+    }
+
+    /// <summary>
+    /// The game's scenes, models and sounds registered on the host: pure set-up that draws nothing,
+    /// so a windowed start does it on a worker while the window opens.
+    /// </summary>
+    public static void Prepare(GameHost host, DesktopOptions options, string? dataFolder = null)
+    {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Register(host);
+        StartUpClock.Mark("registered");
         // No phone behind the native bridge: the stand-in answers the publisher's calls.
         StandInActivity.Install(host);
         ShowADManager.developerChords = options.dev;
@@ -21,6 +32,11 @@ internal static class Boot
         host.log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"start-up: scenes, models and sounds registered in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms"));
         if (options.autopilot) GameBoot.EnableAutoPilot();
+    }
+
+    /// <summary>Opens the first scene (on the thread that draws); false when --scene names no scene.</summary>
+    public static bool Open(GameHost host, DesktopOptions options, TextWriter stderr)
+    {
         string scene = options.scene ?? GameBoot.FirstScene;
         if (!CheckScene(host, scene, stderr)) return false;
         host.log.Write(LogLevel.Info, $"opening scene {scene}");

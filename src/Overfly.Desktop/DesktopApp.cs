@@ -15,39 +15,73 @@ internal static class DesktopApp
     public const string WidthKey = "desktop.windowWidth";
     public const string HeightKey = "desktop.windowHeight";
     public const float FixedStep = 1f / 60f;
+    private const string NoWindow = "Overfly: could not open a window (is a display available?). Try --headless.";
 
     public static int Run(DesktopOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
+        GameBoot.StartEarly();
         using var session = Session.Open(options);
+        StartUpClock.Mark("log");
         var log = session.log;
-        var prefs = session.preferences;
         var bench = options.bench;
         // A bench runs like a screenshot: fixed size and step, no vsync, the player's settings untouched.
         bool scripted = options.screenshot != null || bench != null;
         var samples = bench != null ? new FrameSamples() : null;
 
-        int width = bench != null ? bench.width : scripted ? DefaultWidth : Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
-        int height = bench != null ? bench.height : scripted ? DefaultHeight : Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
-        if (!Window.Open(width, height, Title, vsync: !scripted, log))
+        if (!Window.CanOpen(log))
         {
-            stderr.WriteLine("Overfly: could not open a window (is a display available?). Try --headless.");
+            stderr.WriteLine(NoWindow);
             return Program.ExitFailure;
         }
-
-        var audio = RaylibAudioBackend.Create(log);
-        var fonts = new FontLibrary(log);
-        var host = new GameHost(new HostOptions
+        RaylibLog.Install(log);
+        // What the first frame needs and that draws nothing is made on a worker while the window
+        // opens (most of the start is the window): the sound device, the fonts and their glyphs,
+        // the game's scenes, models and sounds. The window's thread waits for it just after.
+        var setUp = OwnThread.Run(() => SetUp(options, session));
+        Overfly.Platform.Storage.IPreferences prefs;
+        int width, height;
+        if (scripted)
         {
-            seed = options.seed ?? Environment.TickCount,
-            audio = audio,
-            native = new LoggingNativeBackend(),
-            urlOpener = new SystemUrlOpener(log),
-            log = log,
-            textMeasurer = fonts,
-            preferences = prefs,
-        });
-        host.device.persistentDataPath = session.folder ?? "";
-        host.device.systemLanguage = SystemLanguages.From(System.Globalization.CultureInfo.CurrentUICulture);
+            width = bench?.width ?? DefaultWidth;
+            height = bench?.height ?? DefaultHeight;
+        }
+        else
+        {
+            // A played window opens at its saved size, so this waits for the settings.
+            prefs = session.preferences;
+            width = Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
+            height = Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
+        }
+        StartUpClock.Mark("settings");
+        if (!Window.Open(width, height, Title, vsync: !scripted, log))
+        {
+            stderr.WriteLine(NoWindow);
+            // The sound device and the game's set-up are given back whether they were made or not.
+            try { setUp.Wait(); }
+            catch (AggregateException) { /* a failed set-up has given back what it made */ }
+            if (setUp.IsCompletedSuccessfully)
+            {
+                setUp.Result.fonts.Dispose();
+                setUp.Result.host.Dispose();
+            }
+            return Program.ExitFailure;
+        }
+        StartUpClock.Mark("window");
+
+        FontLibrary fonts;
+        GameHost host;
+        try
+        {
+            (fonts, host) = setUp.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The set-up gave back what it made; the window goes too, as any failed start leaves.
+            Window.Close();
+            throw;
+        }
+        StartUpClock.Mark("set-up joined");
+        prefs = session.preferences;
         var renderer = new SceneRenderer();
         var ui = new UiPainter(fonts);
         var input = new DesktopInput { script = options.script };
@@ -56,11 +90,19 @@ internal static class DesktopApp
         {
             bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
             if (fullscreen) Window.SetFullscreen(true);
-            if (!Boot.Start(host, options, stderr, session.folder)) return Program.ExitUsage;
+            if (!Boot.Open(host, options, stderr)) return Program.ExitUsage;
+            StartUpClock.Mark("first scene");
             // The scene opens at the end of the next frame, so it sees this choice.
             if (bench?.difficulty is int difficulty) Overfly.Globals.gameStats.selectedDifficulty = difficulty;
-            fonts.Preload(Localization.IsLoaded ? Localization.Table.Characters() : []);
             if (bench != null) Warp(host, bench, log);
+            // The first scene's meshes go up now, not in its first frame.
+            long uploadStart = Stopwatch.GetTimestamp();
+            int preloaded = renderer.Meshes.UploadPending(host.render);
+            if (preloaded > 0)
+            {
+                log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                    $"{preloaded} meshes uploaded before the first frame in {Stopwatch.GetElapsedTime(uploadStart).TotalMilliseconds:0.0} ms"));
+            }
 
             // What the first frame itself compiles, builds and uploads (the bench reports it).
             var jit0 = System.Runtime.JitInfo.GetCompilationTime();
@@ -68,6 +110,8 @@ internal static class DesktopApp
             long uploadTicks0 = renderer.Meshes.UploadTicks;
             var watch = Stopwatch.StartNew();
             var startUp = new StartUpClock(log);
+            using var compiles = bench?.names == true ? new CompileWatch() : null;
+            compiles?.Watch();
             int frame = 0;
             int frameCap = int.MinValue;
             long gameTicks = 0, drawTicks = 0, uiTicks = 0;
@@ -90,10 +134,13 @@ internal static class DesktopApp
                     Raylib.SetTargetFPS(Math.Max(0, frameCap));
                 }
                 float dt = scripted ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                samples?.BeginFrame();
+                compiles?.Frame(frame + 1);
                 input.Poll(host, dt);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Frame(dt);
                 long t1 = Stopwatch.GetTimestamp();
+                if (frame == 0) StartUpClock.Mark("first logic");
                 gameTicks += t1 - t0;
                 if (host.device.fullScreen != Window.IsFullscreen)
                 {
@@ -112,6 +159,7 @@ internal static class DesktopApp
                 long t3 = Stopwatch.GetTimestamp();
                 ui.Draw(host, w, h, dt);
                 long t4 = Stopwatch.GetTimestamp();
+                if (frame == 1) StartUpClock.Mark("first draw");
                 drawTicks += t3 - t2;
                 uiTicks += t4 - t3;
                 if (last && options.screenshot != null)
@@ -131,7 +179,12 @@ internal static class DesktopApp
                 if (last) break;
             }
             watch.Stop();
+            compiles?.Frame(-1); // what the summary compiles is not a frame's
             if (samples != null) (stdout ?? Console.Out).WriteLine(samples.Summary(bench!.label));
+            if (compiles != null)
+            {
+                foreach (var line in compiles.Report(FrameSamples.SkipFrames + 1)) log.Write(LogLevel.Info, "frame-bench: compiled in " + line);
+            }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
             if (frame > WarmFrames)
             {
@@ -160,6 +213,67 @@ internal static class DesktopApp
             fonts.Dispose();
             host.Dispose();
             Window.Close();
+        }
+    }
+
+    /// <summary>
+    /// The game host with its sound device, fonts and registered content, on a worker thread: none
+    /// of it touches the window. What it made is given back if a step fails.
+    /// </summary>
+    private static (FontLibrary fonts, GameHost host) SetUp(DesktopOptions options, Session session)
+    {
+        var log = session.log;
+        // fontconfig runs as its own programs; meanwhile the sound device opens.
+        var faces = OwnThread.Run(() => FontLibrary.FindFaces(log));
+        _ = OwnThread.Run(FirstUse.Warm);
+        IAudioBackend? audio = null;
+        FontLibrary? fonts = null;
+        GameHost? host = null;
+        try
+        {
+            audio = RaylibAudioBackend.Create(log);
+            StartUpClock.Mark("sound device");
+            fonts = new FontLibrary(log, faces.GetAwaiter().GetResult());
+            StartUpClock.Mark("fonts");
+            host = new GameHost(new HostOptions
+            {
+                seed = options.seed ?? Environment.TickCount,
+                audio = audio,
+                native = new LoggingNativeBackend(),
+                urlOpener = new SystemUrlOpener(log),
+                log = log,
+                textMeasurer = fonts,
+                preferences = session.preferences,
+            });
+            host.device.persistentDataPath = session.folder ?? "";
+            host.device.systemLanguage = SystemLanguages.From(CultureInfo.CurrentUICulture);
+            // The glyphs of the text table are rasterized beside the rest of the set-up, which measures no text.
+            GameTexts.EnsureLoaded();
+            var library = fonts;
+            var letters = Localization.IsLoaded ? Localization.Table.Characters() : [];
+            var glyphs = OwnThread.Run(() =>
+            {
+                library.Preload(letters);
+                library.RasterizeAhead();
+                StartUpClock.Mark("glyphs");
+            });
+            try
+            {
+                Boot.Prepare(host, options, session.folder);
+            }
+            finally
+            {
+                // Not handed back (nor freed) while it is still being written.
+                glyphs.Wait();
+            }
+            return (fonts, host);
+        }
+        catch
+        {
+            fonts?.Dispose();
+            if (host != null) host.Dispose();
+            else audio?.Dispose();
+            throw;
         }
     }
 
@@ -210,7 +324,8 @@ internal static class Window
 {
     public static bool IsOpen { get; private set; }
 
-    public static bool Open(int width, int height, string title, bool vsync, ILogSink log)
+    /// <summary>False, and the reason logged, when no display can be reached; nothing of raylib is loaded for it.</summary>
+    public static bool CanOpen(ILogSink log)
     {
         if (IsOpen) return true;
         if (DisplayProbe.Problem() is { } problem)
@@ -218,6 +333,13 @@ internal static class Window
             log.Write(LogLevel.Error, problem);
             return false;
         }
+        return true;
+    }
+
+    public static bool Open(int width, int height, string title, bool vsync, ILogSink log)
+    {
+        if (IsOpen) return true;
+        if (!CanOpen(log)) return false;
         RaylibLog.Install(log);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

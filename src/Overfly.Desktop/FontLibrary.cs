@@ -12,14 +12,23 @@ namespace Overfly.Desktop;
 /// letters rebuilds the atlases. Without any system font, raylib's own font draws what it can.
 /// Measures text for the UI layout with the same glyph advances it draws with.
 /// </summary>
+/// <remarks>
+/// The start splits the work: <see cref="FindFaces"/> (fontconfig and the font files) and
+/// <see cref="RasterizeAhead"/> (the glyph images) need no window and run on a worker while the
+/// window opens; the first <see cref="Refresh"/> on the window's thread then only uploads the
+/// atlases. The library is used by one thread at a time: the worker hands it over when done.
+/// </remarks>
 internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 {
     public static readonly int[] AtlasSizes = { 16, 32, 64 };
     public const float LineHeight = 1.2f;
     private const string Preloaded = "çğıöşüÇĞİÖŞÜâîûÂÎÛéèêëàáäåãñóòôõúùìíïýÿæœßÉÈÀÁÄÅÑÓÒÔÖÚÙÍÌÏ×÷·•…–—‘’‚“”„€£¥¢©®°±²³¹¼½¾«»¿¡™✓✔✕";
 
+    // raylib's padding around each glyph of a TrueType atlas.
+    private const int GlyphPadding = 4;
+
     /// <summary>One font file rasterized at the atlas sizes, with its advances per codepoint.</summary>
-    private sealed class Face
+    internal sealed class Face
     {
         public readonly string path;
         public readonly byte[] data;
@@ -39,6 +48,26 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>The system fonts to draw with, read from disk but not rasterized yet.</summary>
+    internal sealed class Faces(Face? latin, Face? cjk)
+    {
+        public readonly Face? latin = latin, cjk = cjk;
+    }
+
+    /// <summary>A face's glyphs rasterized at one size into an atlas image, not uploaded yet.</summary>
+    private struct Raster
+    {
+        public Font font; // glyphs and rectangles; no texture yet
+        public Image atlas;
+    }
+
+    /// <summary>Atlases rasterized ahead for a set of letters, waiting for the window's thread.</summary>
+    private sealed class Ahead
+    {
+        public HashSet<int> letters = new();
+        public Raster[]? latin, cjk;
+    }
+
     private readonly ILogSink _log;
     private readonly Face? _latin;
     private readonly Face? _cjk;
@@ -48,6 +77,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private Font _default;
     private readonly Dictionary<int, float> _defaultAdvance = new();
     private bool _toldNoCjk;
+    private Ahead? _ahead;
 
     public string? LatinPath => _latin?.path;
     public string? CjkPath => _cjk?.path;
@@ -55,11 +85,15 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     /// <param name="systemFonts">False uses only the built-in font (what a machine without fonts gets).</param>
     public FontLibrary(ILogSink log, bool systemFonts = true)
+        : this(log, FindFaces(log, systemFonts))
+    {
+    }
+
+    public FontLibrary(ILogSink log, Faces faces)
     {
         _log = log;
-        _latin = systemFonts ? Open(FontConfig.Find("sans:lang=tr", null), "Latin") : null;
-        var cjk = systemFonts ? FontConfig.Find("sans:lang=zh-cn", "zh-cn") : null;
-        if (cjk != null && cjk.Value.file != _latin?.path) _cjk = Open(cjk, "CJK");
+        _latin = faces.latin;
+        _cjk = faces.cjk;
         if (_latin == null) _log.Write(LogLevel.Warning, "no system font found; using the built-in font (letters outside ASCII may not show)");
         if (_latin != null && _cjk != null)
         {
@@ -71,7 +105,20 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         foreach (var r in Preloaded.EnumerateRunes()) _wanted.Add(r.Value);
     }
 
-    private Face? Open((string file, int index)? found, string what)
+    /// <summary>
+    /// Asks fontconfig for the Latin and the CJK font and reads them; any thread, no window needed.
+    /// The two look-ups run side by side (each starts a program).
+    /// </summary>
+    public static Faces FindFaces(ILogSink log, bool systemFonts = true)
+    {
+        if (!systemFonts) return new Faces(null, null);
+        var cjkSearch = Task.Run(() => FontConfig.Find("sans:lang=zh-cn", "zh-cn"));
+        var latin = Open(FontConfig.Find("sans:lang=tr", null), "Latin", log);
+        var cjk = cjkSearch.GetAwaiter().GetResult();
+        return new Faces(latin, cjk != null && cjk.Value.file != latin?.path ? Open(cjk, "CJK", log) : null);
+    }
+
+    private static Face? Open((string file, int index)? found, string what, ILogSink log)
     {
         if (found == null) return null;
         var (file, index) = found.Value;
@@ -80,15 +127,15 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             var bytes = FontConfig.SingleFace(File.ReadAllBytes(file), index);
             if (bytes == null)
             {
-                _log.Write(LogLevel.Warning, $"{what} font {file} is not a TrueType or OpenType font");
+                log.Write(LogLevel.Warning, $"{what} font {file} is not a TrueType or OpenType font");
                 return null;
             }
-            _log.Write(LogLevel.Info, $"{what} font: {file}" + (index > 0 ? $" (face {index})" : ""));
+            log.Write(LogLevel.Info, $"{what} font: {file}" + (index > 0 ? $" (face {index})" : ""));
             return new Face(file, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Warning, $"cannot read {what} font {file}: {e.Message}");
+            log.Write(LogLevel.Warning, $"cannot read {what} font {file}: {e.Message}");
             return null;
         }
     }
@@ -134,17 +181,29 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Rebuilds the atlases when letters were asked for that are not in them yet.</summary>
-    public void Refresh()
+    /// <summary>
+    /// Rasterizes the atlases of the letters wanted so far without touching the window, so that
+    /// the next <see cref="Refresh"/> only uploads them; from any one thread, before the library
+    /// is handed to the window's thread. Letters asked for later make that refresh start over.
+    /// </summary>
+    public void RasterizeAhead()
     {
-        if (!_dirty || !Window.IsOpen) return;
-        _dirty = false;
-        Reloads++;
+        DropAhead();
+        var ahead = new Ahead();
+        ahead.letters.UnionWith(_wanted);
+        var (latin, cjk) = Split(_wanted);
+        if (_latin != null) ahead.latin = RasterizeAll(_latin, latin);
+        if (_cjk != null) ahead.cjk = RasterizeAll(_cjk, cjk);
+        _ahead = ahead;
+    }
+
+    /// <summary>The letters per face, sorted. A Latin face has no CJK letters: asked for them it gives empty glyphs, and the text vanishes.</summary>
+    private (int[] latin, int[] cjk) Split(HashSet<int> letters)
+    {
         var latin = new List<int>();
         var cjk = new List<int>();
-        foreach (int cp in _wanted)
+        foreach (int cp in letters)
         {
-            // A Latin face has no CJK letters: asked for them it gives empty glyphs, and the text vanishes.
             if (IsCjk(cp))
             {
                 if (_cjk != null) cjk.Add(cp);
@@ -154,8 +213,33 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
                 latin.Add(cp);
             }
         }
-        if (_latin != null) Load(_latin, latin);
-        if (_cjk != null) Load(_cjk, cjk);
+        var l = latin.ToArray();
+        var c = cjk.ToArray();
+        Array.Sort(l);
+        Array.Sort(c);
+        return (l, c);
+    }
+
+    /// <summary>Rebuilds the atlases when letters were asked for that are not in them yet.</summary>
+    public void Refresh()
+    {
+        if (!_dirty || !Window.IsOpen) return;
+        _dirty = false;
+        Reloads++;
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead != null && ahead.letters.SetEquals(_wanted))
+        {
+            if (_latin != null) Load(_latin, ahead.latin);
+            if (_cjk != null) Load(_cjk, ahead.cjk);
+        }
+        else
+        {
+            if (ahead != null) Free(ahead);
+            var (latin, cjk) = Split(_wanted);
+            if (_latin != null) Load(_latin, RasterizeAll(_latin, latin));
+            if (_cjk != null) Load(_cjk, RasterizeAll(_cjk, cjk));
+        }
         if (_default.Texture.Id == 0)
         {
             _default = Raylib.GetFontDefault();
@@ -165,24 +249,101 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         _loadedSet.UnionWith(_wanted);
     }
 
-    private void Load(Face face, List<int> codepoints)
+    /// <summary>
+    /// A face's letters at every atlas size, as raylib loads a font from memory but without the
+    /// texture upload; null when the face has no letters to draw or cannot be rasterized.
+    /// </summary>
+    private static Raster[]? RasterizeAll(Face face, int[] cps)
     {
-        Unload(face);
-        if (codepoints.Count == 0) return;
-        var cps = codepoints.ToArray();
-        Array.Sort(cps);
-        var defaultTexture = Raylib.GetFontDefault().Texture.Id;
+        if (cps.Length == 0) return null;
+        var rasters = new Raster[AtlasSizes.Length];
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            var f = Raylib.LoadFontFromMemory(".ttf", face.data, AtlasSizes[i], cps, cps.Length);
-            if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == defaultTexture)
+            if (!Rasterize(face, cps, AtlasSizes[i], out rasters[i]))
             {
+                for (int j = 0; j < i; j++) Free(rasters[j]);
+                return [];
+            }
+        }
+        return rasters;
+    }
+
+    private static bool Rasterize(Face face, int[] cps, int size, out Raster raster)
+    {
+        raster = default;
+        GlyphInfo* glyphs;
+        fixed (byte* data = face.data)
+        fixed (int* codepoints = cps)
+        {
+            glyphs = Raylib.LoadFontData(data, face.data.Length, size, codepoints, cps.Length, FontType.Default);
+        }
+        if (glyphs == null) return false;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return false;
+        }
+        // Each glyph keeps its cut of the atlas, as raylib's own loader leaves it.
+        for (int g = 0; g < cps.Length; g++)
+        {
+            Raylib.UnloadImage(glyphs[g].Image);
+            glyphs[g].Image = Raylib.ImageFromImage(atlas, recs[g]);
+        }
+        raster.font = new Font { BaseSize = size, GlyphCount = cps.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        raster.atlas = atlas;
+        return true;
+    }
+
+    private static void Free(Raster r)
+    {
+        Raylib.UnloadImage(r.atlas);
+        Raylib.UnloadFontData(r.font.Glyphs, r.font.GlyphCount);
+        Raylib.MemFree(r.font.Recs);
+    }
+
+    private static void Free(Ahead ahead)
+    {
+        foreach (var set in new[] { ahead.latin, ahead.cjk })
+        {
+            if (set == null) continue;
+            foreach (var r in set) Free(r);
+        }
+    }
+
+    private void DropAhead()
+    {
+        if (_ahead != null) Free(_ahead);
+        _ahead = null;
+    }
+
+    /// <summary>Uploads a face's rasterized atlases (the window's thread) and takes its advances from the largest.</summary>
+    private void Load(Face face, Raster[]? rasters)
+    {
+        Unload(face);
+        if (rasters == null) return;
+        if (rasters.Length == 0)
+        {
+            _log.Write(LogLevel.Warning, $"could not rasterize {face.path}; using the built-in font");
+            return;
+        }
+        for (int i = 0; i < rasters.Length; i++)
+        {
+            var f = rasters[i].font;
+            f.Texture = Raylib.LoadTextureFromImage(rasters[i].atlas);
+            Raylib.UnloadImage(rasters[i].atlas);
+            face.atlases[i] = f;
+            if (f.Texture.Id == 0)
+            {
+                for (int j = i + 1; j < rasters.Length; j++) Free(rasters[j]);
                 _log.Write(LogLevel.Warning, $"could not rasterize {face.path}; using the built-in font");
+                face.loaded = true;
                 Unload(face);
                 return;
             }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            face.atlases[i] = f;
         }
         face.advance.Clear();
         var largest = face.atlases[^1];
@@ -212,7 +373,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         if (!face.loaded) return;
         foreach (var f in face.atlases)
         {
-            if (f.Texture.Id != 0) Raylib.UnloadFont(f);
+            if (f.Glyphs != null) Raylib.UnloadFont(f);
         }
         Array.Clear(face.atlases);
         face.loaded = false;
@@ -309,6 +470,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        DropAhead();
         if (_latin != null) Unload(_latin);
         if (_cjk != null) Unload(_cjk);
     }

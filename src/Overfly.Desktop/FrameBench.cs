@@ -12,7 +12,8 @@ namespace Overfly.Desktop;
 /// --frame-bench CASE: a window run at a fixed size and step that times every frame's logic, draw
 /// and present and prints one line of figures. CASE is comma-separated: size=WxH, warp=SECONDS (logic
 /// only, nothing drawn, before the measure), boss (warp on until a boss fight, then ten seconds more),
-/// difficulty=N, yardstick=TRIANGLES (no game: one mesh of that many triangles, drawn each frame).
+/// difficulty=N, yardstick=TRIANGLES (no game: one mesh of that many triangles, drawn each frame),
+/// names (log the methods the window's thread compiles after the first second, with their frames).
 /// </summary>
 internal sealed class FrameBenchCase
 {
@@ -21,6 +22,7 @@ internal sealed class FrameBenchCase
     public bool boss;
     public int? difficulty;
     public int? yardstick;
+    public bool names;
     public string label = "";
 
     public static bool TryParse(string text, out FrameBenchCase setup, out string? error)
@@ -48,6 +50,9 @@ internal sealed class FrameBenchCase
                 case "boss":
                     setup.boss = true;
                     break;
+                case "names":
+                    setup.names = true;
+                    break;
                 case "difficulty":
                     if (!int.TryParse(value, NumberStyles.None, inv, out int d) || d > 3)
                     { error = $"--frame-bench difficulty needs 0 to 3, not \"{value}\""; return false; }
@@ -72,14 +77,28 @@ internal sealed class FrameSamples
 {
     // The first second is start-up, not the steady state.
     public const int SkipFrames = 60;
-    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris)> _frames = new(4096);
+    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris, long jit, int gc)> _frames = new(4096);
     private long _start, _end;
+    private long _jitAtStart;
+    private int _gen0, _gen1, _gen2;
+
+    /// <summary>Call as a frame starts: what the thread compiles and collects from here is the frame's.</summary>
+    public void BeginFrame()
+    {
+        _jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
+        _gen0 = GC.CollectionCount(0);
+        _gen1 = GC.CollectionCount(1);
+        _gen2 = GC.CollectionCount(2);
+    }
 
     /// <summary>One frame; <paramref name="ui"/> is the part of <paramref name="draw"/> spent on the UI.</summary>
     public void Add(long logic, long draw, long ui, long present, int calls, int tris)
     {
         if (_frames.Count == SkipFrames) _start = Stopwatch.GetTimestamp() - (logic + draw + present);
-        _frames.Add((logic, draw, ui, present, calls, tris));
+        long jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - _jitAtStart;
+        // The oldest generation collected during the frame, -1 for none.
+        int gc = GC.CollectionCount(2) != _gen2 ? 2 : GC.CollectionCount(1) != _gen1 ? 1 : GC.CollectionCount(0) != _gen0 ? 0 : -1;
+        _frames.Add((logic, draw, ui, present, calls, tris, jit, gc));
         _end = Stopwatch.GetTimestamp();
     }
 
@@ -91,13 +110,22 @@ internal sealed class FrameSamples
         double P(double q) => totals[Math.Min(totals.Length - 1, (int)Math.Ceiling(q * totals.Length) - 1)];
         // Where the worst frames of the whole run went, start-up included.
         var worst = _frames.Select((f, i) => (i, f)).OrderByDescending(x => x.f.logic + x.f.draw + x.f.present).Take(3)
-            .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}"));
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}")
+                + (x.f.jit > 0 ? string.Create(CultureInfo.InvariantCulture, $" (JIT {x.f.jit / (double)TimeSpan.TicksPerMillisecond:0.0})") : "")
+                + (x.f.gc >= 0 ? $" (GC gen {x.f.gc})" : ""));
+        // First-use compiling and collections after the first second: each is a stall the steady state should not have.
+        var late = m.Where(f => f.jit > 0).ToList();
+        string jitted = late.Count == 0 ? "none"
+            : string.Create(CultureInfo.InvariantCulture, $"{late.Count} frames, {late.Sum(f => f.jit) / (double)TimeSpan.TicksPerMillisecond:0.0} ms in all, at most {late.Max(f => f.jit) / (double)TimeSpan.TicksPerMillisecond:0.0} ms");
+        string collected = string.Create(CultureInfo.InvariantCulture,
+            $"gen0 {m.Count(f => f.gc == 0)}, gen1 {m.Count(f => f.gc == 1)}, gen2 {m.Count(f => f.gc == 2)}");
         double seconds = (_end - _start) / (double)Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
             $"frame-bench {label}: {m.Count} frames, {m.Count / seconds:0.0} fps, median {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, worst {totals[^1]:0.00} ms; "
             + $"mean logic {m.Average(f => Ms(f.logic)):0.00} ms, draw {m.Average(f => Ms(f.draw)):0.00} ms, present {m.Average(f => Ms(f.present)):0.00} ms; "
             + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}); "
-            + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}");
+            + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}; "
+            + $"compiling in the measured frames: {jitted}; collections: {collected}");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -120,6 +148,7 @@ internal static class Yardstick
         var samples = new FrameSamples();
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
+            samples.BeginFrame();
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
@@ -158,5 +187,72 @@ internal static class Yardstick
             c[i * 3] = c[i * 3 + 1] = c[i * 3 + 2] = col;
         }
         return mesh;
+    }
+}
+
+/// <summary>
+/// The runtime's own account of each method compiled on one thread, tagged with the frame it
+/// happened in (the frame bench's "names"): what a compiling frame was waiting for.
+/// </summary>
+internal sealed class CompileWatch : System.Diagnostics.Tracing.EventListener
+{
+    private const long JitKeyword = 0x10;
+    private readonly List<(DateTime at, int frame)> _frames = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(DateTime at, string method)> _seen = new();
+    private readonly Lock _lock = new();
+    private long _thread = -1;
+
+    /// <summary>From now on, compiles on the calling thread count; frame numbers come from <see cref="Frame"/>.</summary>
+    public void Watch()
+    {
+        // The events name the system's thread id, which Linux gives as /proc/thread-self's target.
+        string? self = null;
+        try { self = new FileInfo("/proc/thread-self").LinkTarget; }
+        catch (IOException) { }
+        _thread = self != null && long.TryParse(Path.GetFileName(self), out long id) ? id : 0;
+    }
+
+    public void Frame(int frame)
+    {
+        lock (_lock) _frames.Add((DateTime.UtcNow, frame));
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)JitKeyword);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (_thread < 0 || (_thread > 0 && e.OSThreadId != _thread)) return;
+        if (e.EventName?.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) != true || e.Payload == null || e.PayloadNames == null) return;
+        string Field(string name)
+        {
+            int i = e.PayloadNames!.IndexOf(name);
+            return i >= 0 ? e.Payload![i]?.ToString() ?? "" : "";
+        }
+        // The flags' bits 7 to 9 are the tier (1 quick, 2 full opts, 4 tier 1, 6 instrumented...).
+        _ = long.TryParse(Field("MethodFlags"), out long flags);
+        _seen.Enqueue((e.TimeStamp.ToUniversalTime(), $"[tier {(flags >> 7) & 7}] {Field("MethodNamespace")}::{Field("MethodName")}"));
+    }
+
+    /// <summary>Each compiled method with the frame it fell in, from <paramref name="firstFrame"/> on.</summary>
+    public IEnumerable<string> Report(int firstFrame)
+    {
+        // Runtime events reach a listener a little late.
+        Thread.Sleep(1500);
+        List<(DateTime at, int frame)> frames;
+        lock (_lock) frames = new(_frames);
+        foreach (var (at, method) in _seen.OrderBy(x => x.at))
+        {
+            int frame = 0;
+            foreach (var f in frames)
+            {
+                if (f.at > at) break;
+                frame = f.frame;
+            }
+            if (frame >= firstFrame) yield return $"#{frame} {method}";
+        }
     }
 }

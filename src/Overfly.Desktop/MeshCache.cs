@@ -59,6 +59,24 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the meshes of the scene's renderers that are not on the GPU yet, so that a scene
+    /// made before its first drawn frame (a start, a loading screen) does not pay for them in it.
+    /// Returns how many went up.
+    /// </summary>
+    public int UploadPending(Overfly.Platform.RenderRegistry render)
+    {
+        int before = Uploads;
+        foreach (var r in render.renderers)
+        {
+            var mesh = r.mesh;
+            if (mesh == null || !r.isActiveAndEnabled) continue;
+            if (_entries.TryGetValue(mesh.id, out var e) && e.version == mesh.version) continue;
+            TryGet(mesh, out _);
+        }
+        return Uploads - before;
+    }
+
     /// <summary>The uploaded copy of a mesh, uploading it on first use or after an edit.</summary>
     public bool TryGet(PMesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _, out _, out _);
 

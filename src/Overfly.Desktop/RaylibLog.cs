@@ -8,12 +8,13 @@ namespace Overfly.Desktop;
 /// <summary>
 /// Sends raylib's warnings and errors to the game's log instead of standard output. While the
 /// sound device is being opened its lines are held back: a machine without sound gets one line
-/// from the game instead.
+/// from the game instead. The hold is per thread, as the device opens on a worker while the
+/// window opens, and the window's lines are not the device's.
 /// </summary>
 internal static unsafe class RaylibLog
 {
     private static ILogSink? s_sink;
-    private static List<string>? s_held;
+    [ThreadStatic] private static List<string>? s_held;
     private static readonly Lock s_lock = new();
 
     /// <summary>Call before the first raylib call that can log.</summary>
@@ -30,21 +31,15 @@ internal static unsafe class RaylibLog
         if (s_sink == null) Install(sink);
     }
 
-    /// <summary>From now on raylib's lines are kept back (see <see cref="Release"/>).</summary>
-    public static void Hold()
-    {
-        lock (s_lock) s_held = new List<string>();
-    }
+    /// <summary>From now on raylib's lines from this thread are kept back (see <see cref="Release"/>).</summary>
+    public static void Hold() => s_held = new List<string>();
 
-    /// <summary>Stops holding lines and gives back those held.</summary>
+    /// <summary>Stops holding this thread's lines and gives back those held.</summary>
     public static List<string> Release()
     {
-        lock (s_lock)
-        {
-            var held = s_held ?? new List<string>();
-            s_held = null;
-            return held;
-        }
+        var held = s_held ?? new List<string>();
+        s_held = null;
+        return held;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -61,14 +56,15 @@ internal static unsafe class RaylibLog
         }
         message = message.TrimEnd();
         var kind = (TraceLogLevel)level;
+        var held = s_held;
+        if (held != null)
+        {
+            held.Add(message);
+            return;
+        }
         // The sound library may log from its own thread.
         lock (s_lock)
         {
-            if (s_held != null)
-            {
-                s_held.Add(message);
-                return;
-            }
             try
             {
                 var sink = s_sink;

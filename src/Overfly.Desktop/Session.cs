@@ -3,23 +3,30 @@ using Overfly.Platform.Storage;
 
 namespace Overfly.Desktop;
 
-/// <summary>The data folder of a run: its log and its preferences store.</summary>
+/// <summary>
+/// The data folder of a run: its log and its preferences store. The log is there at once; the
+/// store (a locked, checksummed file) is read on a worker thread so the window can open meanwhile,
+/// and the first use of <see cref="preferences"/> waits for it.
+/// </summary>
 internal sealed class Session : IDisposable
 {
     public const string LogFileName = "overfly.log";
 
     public readonly string? folder;
     public readonly ILogSink log;
-    public readonly IPreferences preferences;
-    private readonly FilePreferences? _file;
+    private readonly Task<(IPreferences store, FilePreferences? file)> _store;
 
-    private Session(string? folder, ILogSink log, IPreferences preferences, FilePreferences? file)
+    private Session(string? folder, ILogSink log, Task<(IPreferences, FilePreferences?)> store)
     {
         this.folder = folder;
         this.log = log;
-        this.preferences = preferences;
-        _file = file;
+        _store = store;
     }
+
+    /// <summary>The store; waits for it to be read.</summary>
+    public IPreferences preferences => _store.GetAwaiter().GetResult().store;
+
+    private FilePreferences? File => _store.GetAwaiter().GetResult().file;
 
     /// <summary>
     /// A played session uses the player's data folder; a scripted one (screenshot, headless) only
@@ -31,8 +38,13 @@ internal sealed class Session : IDisposable
         var log = new FileLogSink(folder == null ? null : FreeLogPath(folder));
         if (folder == null)
         {
-            return new Session(null, log, new MemoryPreferences(), null);
+            return new Session(null, log, Task.FromResult<(IPreferences, FilePreferences?)>((new MemoryPreferences(), null)));
         }
+        return new Session(folder, log, Task.Factory.StartNew(() => OpenStore(folder, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+    }
+
+    private static (IPreferences, FilePreferences?) OpenStore(string folder, ILogSink log)
+    {
         FilePreferences file;
         try
         {
@@ -41,13 +53,13 @@ internal sealed class Session : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             log.Write(LogLevel.Error, $"cannot use the data folder {folder}: {e.Message}; settings will not be kept");
-            return new Session(folder, log, new MemoryPreferences(), null);
+            return (new MemoryPreferences(), null);
         }
         log.Write(LogLevel.Info, $"data folder {folder} (settings loaded from {file.LoadedFrom.ToString().ToLowerInvariant()})");
         // Shown once: a second copy of the game, a newer save or a damaged one.
         if (file.ReadOnlyReason != null) log.Write(LogLevel.Warning, file.ReadOnlyReason);
         if (file.LoadNotice != null) log.Write(LogLevel.Warning, file.LoadNotice);
-        return new Session(folder, log, file, file);
+        return (file, file);
     }
 
     /// <summary>
@@ -78,21 +90,25 @@ internal sealed class Session : IDisposable
     }
 
     /// <summary>The message for the player about the saved data, if any (read-only store or a restored save).</summary>
-    public string? Notice => _file?.StartNotice;
+    public string? Notice => File?.StartNotice;
 
     /// <summary>Writes the store and says how it went; a session without a data folder has nothing to lose.</summary>
     public SaveResult Save()
     {
-        if (_file == null) return SaveResult.Saved;
-        _file.Save();
-        var result = _file.LastSave;
+        var file = File;
+        if (file == null) return SaveResult.Saved;
+        file.Save();
+        var result = file.LastSave;
         if (!result.Ok) log.Write(LogLevel.Warning, $"settings could not be saved ({result})");
         return result;
     }
 
     public void Dispose()
     {
-        _file?.Dispose();
+        // Waits for the store even when nothing used it, so its lock is let go before the log closes;
+        // a store that failed to open has already said why to whoever asked for it.
+        ((IAsyncResult)_store).AsyncWaitHandle.WaitOne();
+        if (_store.IsCompletedSuccessfully) _store.Result.file?.Dispose();
         (log as IDisposable)?.Dispose();
     }
 }

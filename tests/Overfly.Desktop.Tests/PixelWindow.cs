@@ -150,6 +150,9 @@ internal static unsafe class PixelWindow
 
     public static Vector2 Measure(string text, float size) => Invoke(() => s_fonts!.Measure(text, size));
 
+    /// <summary>Runs work on the window's thread (what needs the GL context) and gives back its result.</summary>
+    public static T OnWindow<T>(Func<T> work) => Invoke(work);
+
     /// <summary>Closes the window on its own thread once the pixel tests are done.</summary>
     public static void Shutdown()
     {

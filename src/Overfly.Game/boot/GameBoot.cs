@@ -37,6 +37,28 @@ public static class GameBoot
     }
 
     /// <summary>
+    /// Starts the part of <see cref="Register"/> that needs nothing else, the synthesis of the sound
+    /// effects, on worker threads; <see cref="Register"/> waits for it. Optional: an executable that
+    /// calls this first thing gets it done while it opens its window.
+    /// </summary>
+    public static void StartEarly() => Sounds.StartMakingEffects();
+
+    /// <summary>
+    /// Compiles, on the calling worker thread, the library code the game's own types need that
+    /// the ahead-of-time build cannot hold (the standard collections over the game's structs), so
+    /// the first use in play is not a stall. Only scratch objects are touched.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var shots = new Queue<Ammo>(2);
+        shots.Enqueue(default);
+        shots.Enqueue(shots.Peek());
+        _ = shots.Dequeue();
+        _ = shots.TryDequeue(out _);
+        _ = shots.Count;
+    }
+
+    /// <summary>
     /// Opens the first scene: the start screen, or the named scene straight away. A direct start
     /// skips the start-up scenes, so what they would have done is done here: the language, the
     /// "Audio Manager", the publisher's layer and the saved settings and records.

@@ -5,7 +5,8 @@ namespace Overfly;
 /// Each is registered as the asset "Sounds/" + its name. Loops (engines, hums, fire, alarm,
 /// music) repeat without a seam and start and end near silence. The music pieces are a minute
 /// or more each, so they are made on worker threads and become playable when done; every other
-/// sound is made before the first frame.
+/// sound is made before the first frame, also on worker threads, started as early as the
+/// executable likes (<see cref="StartMakingEffects"/>) and waited for when they are registered.
 /// </summary>
 public static class Sounds
 {
@@ -101,6 +102,7 @@ public static class Sounds
 
     private static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
     private static readonly object s_lock = new();
+    private static Task? s_effects;
 
     /// <summary>Every clip name, loops first.</summary>
     public static IEnumerable<string> Names => s_recipes.Select(r => r.name);
@@ -167,9 +169,28 @@ public static class Sounds
     /// </summary>
     public static void Register(GameHost host)
     {
-        var effects = Array.FindAll(s_recipes, r => !r.music);
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(effects, loadBalance: true), r => Get(r.name));
+        // Every effect is whole before any clip is handed to the host, so nothing plays half a sound.
+        StartMakingEffects().GetAwaiter().GetResult();
         foreach (var r in s_recipes) host.resources.RegisterAsset("Sounds/" + r.name, Get(r.name));
+    }
+
+    /// <summary>
+    /// Starts making every effect on worker threads, once, and returns at once; <see cref="Register"/>
+    /// waits for them. The executable calls this first thing, so the synthesis runs while the
+    /// window opens.
+    /// </summary>
+    public static Task StartMakingEffects()
+    {
+        lock (s_lock)
+        {
+            return s_effects ??= Task.Factory.StartNew(() =>
+            {
+                var effects = Array.FindAll(s_recipes, r => !r.music);
+                // Half the processor: the rest of the start (the window, the fonts' look-ups) goes on meanwhile.
+                var half = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+                Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(effects, loadBalance: true), half, r => Get(r.name));
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
     }
 
     // Loops.
