@@ -250,7 +250,8 @@ internal static class DesktopApp
             // The glyphs of the text table are rasterized beside the rest of the set-up, which measures no text.
             GameTexts.EnsureLoaded();
             var library = fonts;
-            var letters = Localization.IsLoaded ? Localization.Table.Characters() : [];
+            IEnumerable<char> letters = Localization.IsLoaded ? Localization.Table.Characters() : [];
+            letters = letters.Concat(PublisherCaptions.Letters());
             var glyphs = OwnThread.Run(() =>
             {
                 library.Preload(letters);

@@ -9,6 +9,10 @@ namespace Overfly;
 /// </summary>
 static class PublisherLook
 {
+    public const string MusicCaption = "音乐";
+    public const string MorningLine = "冲上云霄";
+    public const string EveningLine = "越飞越远";
+
     public const int FocusOrder = 9_000;
     static readonly Vector2 TipSize = new(600f, 320f);
     static readonly Vector2 PauseSize = new(640f, 600f);
@@ -65,7 +69,7 @@ static class PublisherLook
         var group = Widgets.CreatePanel(card, "QK_MusicPanel", 12, at).transform;
         const float left = -264f;
         Widgets.CreateIcon(group, "icoMusic", UiIcons.Music, new Vector2(left + 16f, 0f), 32f, FlowLook.Cyan, 10);
-        Widgets.CreateLabel(group, "lblMusic", "音乐", new Vector2(left + 48f, 0f), FlowLook.Body, FlowLook.Ink, TextAlignment.Left, 10);
+        Widgets.CreateLabel(group, "lblMusic", MusicCaption, new Vector2(left + 48f, 0f), FlowLook.Body, FlowLook.Ink, TextAlignment.Left, 10);
         var toggle = Widgets.CreateToggle(group, "tglMusic", new Vector2(240f, 0f), 44f, FlowLook.PanelRaised, FlowLook.Accent, true, 10);
         var volume = Widgets.CreateLabel(group, "lblVolume", QK_MusicSetting.VolumePrefix + "6", new Vector2(left, -72f), FlowLook.Body, FlowLook.Ink, TextAlignment.Left, 10);
         var slider = Widgets.CreateSlider(group, "sldVolume", new Vector2(96f, -72f), new Vector2(320f, 12f), FlowLook.Accent, 0.6f, 10);
@@ -98,7 +102,7 @@ static class PublisherLook
         Cloud(t, "CloudC", new Vector2(20f, 84f), 0.55f);
         Plane(t, "Plane", new Vector2(128f, 28f), 150f, new Color(0.07f, 0.11f, 0.24f), w, h);
         Widgets.CreateLabel(t, "lblPromoMorning", "OVERFLY", new Vector2(-w * 0.5f + 24f, -h * 0.5f + 58f), 40f, Color.white, TextAlignment.Left, 20, outline: true);
-        Widgets.CreateLabel(t, "lblPromoMorningLine", "冲上云霄", new Vector2(-w * 0.5f + 26f, -h * 0.5f + 24f), 24f, Color.white, TextAlignment.Left, 20, outline: true);
+        Widgets.CreateLabel(t, "lblPromoMorningLine", MorningLine, new Vector2(-w * 0.5f + 26f, -h * 0.5f + 24f), 24f, Color.white, TextAlignment.Left, 20, outline: true);
         return t.gameObject;
     }
 
@@ -121,7 +125,7 @@ static class PublisherLook
         }
         Plane(t, "DuskPlane", new Vector2(-150f, 44f), 104f, new Color(0.16f, 0.08f, 0.2f), w, h);
         Widgets.CreateLabel(t, "lblPromoEvening", "OVERFLY", new Vector2(w * 0.5f - 24f, h * 0.5f - 36f), 40f, Color.white, TextAlignment.Right, 20, outline: true);
-        Widgets.CreateLabel(t, "lblPromoEveningLine", "越飞越远", new Vector2(w * 0.5f - 26f, h * 0.5f - 74f), 24f, Color.white, TextAlignment.Right, 20, outline: true);
+        Widgets.CreateLabel(t, "lblPromoEveningLine", EveningLine, new Vector2(w * 0.5f - 26f, h * 0.5f - 74f), 24f, Color.white, TextAlignment.Right, 20, outline: true);
         return t.gameObject;
     }
 

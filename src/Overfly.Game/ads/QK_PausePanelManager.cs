@@ -25,7 +25,8 @@ public sealed class QK_PausePanelManager : Behaviour
     public static string? MethodName;
     public static string? CallBackValue;
 
-    public string 健康提示 = "健康游戏提醒：请合理安排游戏时间。";
+    public const string DefaultTip = "健康游戏提醒：请合理安排游戏时间。";
+    public string 健康提示 = DefaultTip;
     public List<GameObject>? 宣传图;
     public bool 定时提示;
     public int TipDelay = 30;

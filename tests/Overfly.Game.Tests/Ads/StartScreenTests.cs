@@ -214,4 +214,16 @@ public sealed class StartScreenTests : HostedTest
             GameHost.Current = h.host;
         }
     }
+    [Fact]
+    public void Every_chinese_letter_of_the_publisher_screens_is_among_the_captions_a_window_loads_ahead()
+    {
+        Boot();
+        PublisherLayer.Install();
+        var ahead = PublisherCaptions.Letters().ToHashSet();
+        var roots = new[] { Canvas.gameObject, QK_PausePanelManager.instance!.gameObject };
+        var missing = roots.SelectMany(r => r.GetComponentsInChildren<UILabel>(true))
+            .SelectMany(l => l.text.Where(c => c >= 0x2E80 && !ahead.Contains(c)).Select(c => $"{l.name}: {c}"))
+            .Distinct().ToList();
+        Assert.Empty(missing);
+    }
 }
