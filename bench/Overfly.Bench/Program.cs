@@ -5,7 +5,8 @@ namespace Overfly.Bench;
 
 /// <summary>
 /// Measures frame cost and managed allocation per frame with the headless host.
-/// Usage: dotnet run -c Release --project bench/Overfly.Bench [-- platform|all] [--frames N]
+/// Usage: dotnet run -c Release --project bench/Overfly.Bench [-- platform|all] [--frames N];
+/// "-- mix" measures the sound's levels instead (see <see cref="MixBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -18,6 +19,7 @@ internal static class Program
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else which = args[i];
         }
+        if (which == "mix") return MixBench.Run(args.Contains("--frames") ? frames : 60 * 150);
         var rows = new List<BenchResult>();
         if (which is "all" or "platform") rows.Add(PlatformBench.Run(frames));
         foreach (var extra in GameBenches.All)

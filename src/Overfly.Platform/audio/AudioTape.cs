@@ -24,6 +24,10 @@ public sealed class AudioTape : IDisposable
     /// <summary>The loudest absolute value mixed before clamping, to tell clipping from loudness.</summary>
     public float Peak { get; private set; }
 
+    /// <summary>The latest frame's mix before clamping, for tools that measure more than the peak.</summary>
+    public ReadOnlySpan<float> LastMix => _mix.AsSpan(0, _lastCount);
+    private int _lastCount;
+
     public AudioTape(Stream output)
     {
         _out = output;
@@ -35,6 +39,7 @@ public sealed class AudioTape : IDisposable
     /// <summary>Mixes the sources for <paramref name="seconds"/> of real time from their current playheads.</summary>
     public void Mix(HashSet<AudioSource> sources, float seconds)
     {
+        _lastCount = 0;
         if (_closed || seconds <= 0f) return;
         double exact = seconds * (double)Rate + _carry;
         int n = (int)exact;
@@ -46,6 +51,7 @@ public sealed class AudioTape : IDisposable
             _bytes = new byte[n * 2];
         }
         var mix = _mix.AsSpan(0, n);
+        _lastCount = n;
         mix.Clear();
         foreach (var s in sources) Add(s, mix);
         var bytes = _bytes.AsSpan(0, n * 2);
