@@ -8,8 +8,9 @@ namespace Overfly.Desktop;
 /// Plays audio sources on the sound device. Each clip becomes one raylib sound; each source plays
 /// through its own alias of it, so sources of the same clip play independently. A looping source
 /// (engines, hums, music) streams its clip instead, fed a little ahead of the device and wrapping
-/// from the last sample straight to the first, so the loop has no gap at its seam. Without a
-/// device the game gets the silent backend instead and runs the same.
+/// from the last sample straight to the first, so the loop has no gap at its seam. The device's
+/// sum of them all goes through <see cref="MasterStage"/>. Without a device the game gets the
+/// silent backend instead and runs the same.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
 {
@@ -76,6 +77,7 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
             return new SilentAudioBackend();
         }
         foreach (var line in held) log.Write(LogLevel.Warning, line);
+        MasterStage.Attach();
         return new RaylibAudioBackend(log);
     }
 
@@ -363,6 +365,7 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
             if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
         }
         _clips.Clear();
+        MasterStage.Detach();
         Raylib.CloseAudioDevice();
     }
 }

@@ -170,3 +170,46 @@ public partial class QuietAudioStartTests
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int close(int fd);
 }
+
+public unsafe class MasterStageTests
+{
+    [Fact]
+    public void The_stage_is_on_the_mix_only_while_a_device_is_open()
+    {
+        var audio = RaylibAudioBackend.Create(new MemoryLogSink());
+        // Without a device there is nothing to attach to, and the game runs on silent.
+        Assert.Equal(audio is RaylibAudioBackend, MasterStage.IsAttached);
+        audio.Dispose();
+        Assert.False(MasterStage.IsAttached);
+    }
+
+    /// <summary>The callback as the device's thread calls it, stereo frames of float.</summary>
+    [Fact]
+    public void The_callback_limits_the_device_s_buffer_and_leaves_it_alone_without_a_limiter()
+    {
+        const int Frames = 4800;
+        var buffer = new float[Frames * MasterStage.Channels];
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = 3f * MathF.Sin(i * 0.05f);
+        var original = (float[])buffer.Clone();
+        try
+        {
+            fixed (float* p = buffer)
+            {
+                MasterStage.Use(null);
+                MasterStage.Callback(p, Frames);
+                Assert.Equal(original, buffer);
+                MasterStage.Callback(null, Frames);
+                MasterStage.Use(MasterMix.CreateLimiter(MasterStage.Channels, 48000));
+                MasterStage.Callback(p, 0);
+                Assert.Equal(original, buffer);
+                MasterStage.Callback(p, Frames);
+            }
+            Assert.All(buffer, v => Assert.InRange(v, -MasterMix.Ceiling, MasterMix.Ceiling));
+            Assert.Contains(buffer, v => MathF.Abs(v) > 0.9f);
+        }
+        finally
+        {
+            MasterStage.Use(null);
+        }
+    }
+}

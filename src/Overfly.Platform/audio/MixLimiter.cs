@@ -13,9 +13,9 @@ public sealed class MixLimiter
     /// <summary>Frames of one block: the attack time (0.7 ms at 48 kHz) and the step the gain is decided in.</summary>
     public const int BlockFrames = 32;
 
-    // Under this distance from unity the released gain is unity again, so a quiet mix is left untouched
-    // instead of being scaled by 0.99999 for seconds.
-    private const float Unity = 1f - 1e-5f;
+    // Within this of unity the released gain is unity again (a step of 0.01 dB), so a quiet mix is
+    // soon left untouched instead of being scaled by 0.9999 for seconds more.
+    private const float Unity = 1f - 1e-3f;
 
     private readonly int _channels;
     private readonly float _ceiling;
