@@ -24,7 +24,15 @@ internal static unsafe class MasterStage
     private static MixLimiter? s_limiter;
     private static bool s_attached;
 
+    private static long s_buffers;
+
     public static bool IsAttached => s_attached;
+
+    /// <summary>Device buffers the limiter has been through since the start.</summary>
+    public static long BuffersLimited => Volatile.Read(ref s_buffers);
+
+    /// <summary>The lowest gain the limiter has given the mix since it was attached; 1 when there is none.</summary>
+    public static float LowestGain => Volatile.Read(ref s_limiter)?.LowestGain ?? 1f;
 
     /// <summary>The callback as raylib calls it.</summary>
     internal static delegate* unmanaged[Cdecl]<void*, uint, void> Callback => &Process;
@@ -40,10 +48,14 @@ internal static unsafe class MasterStage
         return true;
     }
 
-    /// <summary>Takes the stage off the mix; before the device closes.</summary>
-    public static void Detach()
+    /// <summary>Takes the stage off the mix; before the device closes. Logs how hard the limiter worked.</summary>
+    public static void Detach(ILogSink? log = null)
     {
         if (!s_attached) return;
+        float lowest = LowestGain;
+        if (lowest < 0.999f && log != null)
+            log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"sound: the loudest moments were turned down by up to {-20f * MathF.Log10(MathF.Max(lowest, 1e-6f)):0.0} dB to keep them from clipping"));
         // raylib takes its mixing lock to detach, so no callback is running once this returns.
         Raylib.DetachAudioMixedProcessor(&Process);
         s_attached = false;
@@ -61,6 +73,8 @@ internal static unsafe class MasterStage
         try
         {
             limiter.Process(new Span<float>(buffer, (int)frames * Channels));
+            // Only this thread writes it.
+            Volatile.Write(ref s_buffers, s_buffers + 1);
         }
         catch
         {

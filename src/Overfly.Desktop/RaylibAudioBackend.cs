@@ -365,7 +365,7 @@ internal sealed unsafe class RaylibAudioBackend : SilentAudioBackend
             if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
         }
         _clips.Clear();
-        MasterStage.Detach();
+        MasterStage.Detach(_log);
         Raylib.CloseAudioDevice();
     }
 }

@@ -183,6 +183,42 @@ public unsafe class MasterStageTests
         Assert.False(MasterStage.IsAttached);
     }
 
+    /// <summary>Only means something with a sound device: the device's own thread runs the stage.</summary>
+    [Fact]
+    public void On_a_device_three_full_scale_sounds_at_once_are_turned_down_by_the_stage()
+    {
+        var log = new MemoryLogSink();
+        var audio = RaylibAudioBackend.Create(log);
+        using var host = new GameHost(new HostOptions { audio = audio, log = log, rethrowComponentExceptions = true });
+        GameHost.Current = host;
+        if (audio is not RaylibAudioBackend) return;
+        var go = new GameObject("Speakers");
+        // A steady full-scale level, long enough that the three overlap however far apart the device
+        // starts them (a device without a clock, as the test machine's, runs through seconds in a moment);
+        // centred, three add up to about twice full scale on each channel whatever their phase.
+        var clip = new AudioClip("level", Enumerable.Repeat(1f, 22050 * 10).ToArray());
+        for (int k = 0; k < 3; k++)
+        {
+            var s = go.AddComponent<AudioSource>();
+            s.clip = clip;
+            s.Play();
+        }
+        long before = MasterStage.BuffersLimited;
+        var until = DateTime.UtcNow.AddSeconds(0.5);
+        while (DateTime.UtcNow < until)
+        {
+            host.Frame(1f / 60f);
+            Thread.Sleep(5);
+        }
+        Assert.True(MasterStage.BuffersLimited > before, "the device's thread never called the stage");
+        // 0.98 / (3 x 0.6875 x 0.8 trim) is 0.59 with the three in step.
+        Assert.InRange(MasterStage.LowestGain, 0.5f, 0.8f);
+        GameObject.Destroy(go);
+        host.Frame(1f / 60f);
+        host.Dispose();
+        Assert.True(log.lines.Any(l => l.message.StartsWith("sound: the loudest moments were turned down by up to ", StringComparison.Ordinal)), string.Join("\n", log.lines.Select(l => l.message)));
+    }
+
     /// <summary>The callback as the device's thread calls it, stereo frames of float.</summary>
     [Fact]
     public void The_callback_limits_the_device_s_buffer_and_leaves_it_alone_without_a_limiter()

@@ -52,6 +52,9 @@ public sealed class MixLimiter
     /// <summary>The gain on the latest frame out, 1 when the limiter is not working.</summary>
     public float Gain { get; private set; } = 1f;
 
+    /// <summary>The lowest gain any frame has had: how hard the limiter has had to work.</summary>
+    public float LowestGain { get; private set; } = 1f;
+
     /// <summary>Limits whole frames of <paramref name="samples"/> in place; a partial frame at the end is left alone.</summary>
     public void Process(Span<float> samples)
     {
@@ -82,6 +85,7 @@ public sealed class MixLimiter
             }
             _arrivingPeak = peak;
             Gain = gain;
+            if (gain < LowestGain) LowestGain = gain;
             if (++_arrived == BlockFrames) NextBlock();
         }
     }
@@ -110,7 +114,7 @@ public sealed class MixLimiter
         Array.Clear(_delay);
         _slot = _arrived = 0;
         _arrivingPeak = _waitingPeak = 0f;
-        _from = _to = Gain = 1f;
+        _from = _to = Gain = LowestGain = 1f;
     }
 }
 
