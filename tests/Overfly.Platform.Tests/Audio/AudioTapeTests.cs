@@ -121,4 +121,37 @@ public sealed class AudioTapeTests : IDisposable
         _h.Step(6);
         Assert.Equal(0.1f, s.time, 3);
     }
+
+    [Fact]
+    public void Sounds_louder_together_than_full_scale_are_clamped_on_tape_but_kept_whole_in_the_frame_s_mix()
+    {
+        var stream = new MemoryStream();
+        var tape = new AudioTape(stream);
+        _h.audio.tape = tape;
+        var tone = Tone(1f);
+        var speaker = new GameObject("Speaker");
+        for (int k = 0; k < 3; k++)
+        {
+            var s = speaker.AddComponent<AudioSource>();
+            s.clip = tone;
+            s.Play();
+        }
+        float loudest = 0f;
+        int frameSamples = 0;
+        for (int f = 0; f < 20; f++)
+        {
+            _h.Step();
+            frameSamples = tape.LastMix.Length;
+            foreach (float v in tape.LastMix) loudest = MathF.Max(loudest, MathF.Abs(v));
+        }
+        _h.audio.tape = null;
+        tape.Dispose();
+
+        Assert.InRange(frameSamples, 44100 / 60 - 1, 44100 / 60 + 1);
+        Assert.InRange(loudest, 2.95f, 3.0001f);
+        Assert.Equal(loudest, tape.Peak);
+        var (_, pcm) = Read(stream.ToArray());
+        Assert.Equal(32767, pcm.Max());
+        Assert.Equal(-32767, pcm.Min());
+    }
 }
