@@ -150,6 +150,9 @@ internal static unsafe class PixelWindow
 
     public static Vector2 Measure(string text, float size) => Invoke(() => s_fonts!.Measure(text, size));
 
+    /// <summary>Whether the renderer's flush after the scene reaches the GL driver.</summary>
+    public static bool FlushReachesDriver() => Invoke(() => GlFlush.Available);
+
     /// <summary>Closes the window on its own thread once the pixel tests are done.</summary>
     public static void Shutdown()
     {
