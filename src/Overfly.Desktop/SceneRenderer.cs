@@ -115,6 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(host, _cameras[i], i == 0, width, height);
+        // The rasterizer's threads fill the scene while the UI is laid out and handed over.
+        GlFlush.Now();
     }
 
     private void DrawCamera(GameHost host, Camera cam, bool first, int width, int height)

@@ -153,6 +153,9 @@ internal static unsafe class PixelWindow
     /// <summary>Runs work on the window's thread (what needs the GL context) and gives back its result.</summary>
     public static T OnWindow<T>(Func<T> work) => Invoke(work);
 
+    /// <summary>Whether the renderer's flush after the scene reaches the GL driver.</summary>
+    public static bool FlushReachesDriver() => Invoke(() => GlFlush.Available);
+
     /// <summary>Closes the window on its own thread once the pixel tests are done.</summary>
     public static void Shutdown()
     {

@@ -349,6 +349,10 @@ public class RendererPixelTests
         else Assert.True(p.b > 200 && p.r < 50, $"fogged anyway: {p}");
     }
 
+    // Without it the rasterizer's threads only start on the scene at the buffer swap, after the UI.
+    [PixelFact]
+    public void The_renderer_can_flush_the_scene_to_the_driver_before_the_ui() => Assert.True(PixelWindow.FlushReachesDriver());
+
     [PixelFact]
     public void The_measurer_grows_with_the_text_and_the_size()
     {
