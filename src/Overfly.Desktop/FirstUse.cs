@@ -31,6 +31,7 @@ internal static class FirstUse
         sum += q.W + Matrix4x4.CreateFromQuaternion(q).M11 + Matrix4x4.CreateRotationY(x).M11;
         Keep(sum);
         GameBoot.WarmUp();
+        Overfly.Platform.FirstUseWarmUp.Run();
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

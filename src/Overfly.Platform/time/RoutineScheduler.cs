@@ -192,4 +192,11 @@ public sealed class RoutineScheduler
             if (r.owner.gameObject.destroyed) r.finished = true;
         }
     }
+
+    internal static void WarmUp()
+    {
+        var delayed = new List<Delayed>(1) { new() { cancelled = true }, new() };
+        delayed.RemoveAll(static d => d.cancelled);
+        GC.KeepAlive(delayed.Count);
+    }
 }

@@ -478,4 +478,13 @@ internal sealed class UiFocus
         }
         return best >= 0 ? best : wrap;
     }
+
+    internal static void WarmUp()
+    {
+        var seen = new List<Seen>(1);
+        for (int i = 0; i < 6; i++) seen.Add(new Seen { order = i });
+        int sum = seen.Count + seen[1].order;
+        seen.Clear();
+        GC.KeepAlive(sum);
+    }
 }

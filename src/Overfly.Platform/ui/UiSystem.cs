@@ -339,4 +339,25 @@ public sealed class UiSystem : IFrameHook
         _hovered = over;
         over?.OnHover(true);
     }
+
+    /// <summary>Compiles the list and sort code over the entries and commands on scratch lists (see <see cref="FirstUseWarmUp"/>).</summary>
+    internal static void WarmUp()
+    {
+        var entries = new List<UiEntry>(1);
+        for (int i = 0; i < 40; i++) entries.Add(new UiEntry { depth = (i * 7) % 13, order = i });
+        entries.Sort(s_drawOrder);
+        int sum = entries.Count + entries[0].order;
+        entries.Clear();
+        var commands = new List<UiDrawCommand>(1);
+        commands.Add(default);
+        commands.Add(default);
+        foreach (var c in commands) sum += (int)c.x;
+        commands.Clear();
+        var touches = new List<Touch>(1);
+        touches.Add(default);
+        sum += touches.Count;
+        touches.Clear();
+        GC.KeepAlive(sum);
+        UiFocus.WarmUp();
+    }
 }

@@ -38,4 +38,13 @@ public sealed class HostStateTests
         Assert.Throws<InvalidOperationException>(() => Localization.language);
         Assert.False(GameHost.HasCurrent);
     }
+
+    [Fact]
+    public async Task The_start_up_warm_up_runs_on_a_worker_without_a_host()
+    {
+        new HeadlessHost().Dispose();
+        // A worker at start has no host: the warm-up must not reach for one.
+        await Task.Run(FirstUseWarmUp.Run);
+        Assert.False(GameHost.HasCurrent);
+    }
 }
