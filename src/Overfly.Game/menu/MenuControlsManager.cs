@@ -4,7 +4,7 @@ namespace Overfly;
 
 /// <summary>
 /// The controls popup (opened from settings: the scheme of each axis, inversion, the mouse stick's
-/// side, sensitivity) and the calibration popup it leads to; each closes straight back to the main menu.
+/// side, sensitivity) and the calibration popup it leads to; each closes back to the popup it was opened from.
 /// </summary>
 public sealed class MenuControlsManager : Behaviour
 {
@@ -62,10 +62,9 @@ public sealed class MenuControlsManager : Behaviour
 
     protected override void OnDestroy() => Localization.LanguageChanged -= Relabel;
 
-    /// <summary>Quitting with a settings popup open keeps what was changed in it: the quit's save writes it to disk.</summary>
+    /// <summary>Quitting from the menu keeps every setting, whichever popup is open: the quit's save writes them to disk.</summary>
     protected override void OnApplicationQuit()
     {
-        if (!MenuGlobals.isPanelSettingsActive && !MenuGlobals.isPanelControlsActive && !MenuGlobals.isPanelCalibrationsActive) return;
         SaveManager.SaveSettings();
         SaveManager.SaveLanguage();
     }
@@ -76,8 +75,7 @@ public sealed class MenuControlsManager : Behaviour
     public void OnSettingsControlsClicked()
     {
         if (MenuGlobals.IsAnimating) return;
-        // The controls popup's close saves the settings but not the language, which was chosen here.
-        SaveManager.SaveLanguage();
+        MenuManager.StoreSettings();
         menuManager.DeactivateSettingsMenu(0f);
         ActivateControlsMenu(MenuGlobals.menuButtonMoveOutTime);
     }
@@ -125,11 +123,10 @@ public sealed class MenuControlsManager : Behaviour
     public void OnCalibrationCloseClicked()
     {
         if (MenuGlobals.IsAnimating) return;
-        SaveManager.SaveSettings();
-        SaveManager.SaveAllGameData();
-        menuManager.isTransparentBackgroundActive = false;
+        MenuManager.StoreSettings();
+        // Opened from the controls popup, it closes back to it.
         DeactivateCalibrationMenu(0f);
-        menuManager.ActivateMainMenu(0f);
+        ActivateControlsMenu(MenuGlobals.menuButtonMoveOutTime);
     }
 
     // --- The pairs: each shows the current value, and pressing it switches to the other ---

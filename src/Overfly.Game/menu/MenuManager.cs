@@ -326,28 +326,46 @@ public sealed partial class MenuManager : Behaviour
     public void OnSettingsCloseClicked()
     {
         if (MenuGlobals.IsAnimating) return;
-        SaveManager.SaveSettings();
-        SaveManager.SaveLanguage();
-        SaveManager.SaveAllGameData();
+        StoreSettings();
         isTransparentBackgroundActive = false;
         DeactivateSettingsMenu(0f);
         ActivateMainMenu(0f);
     }
 
+    /// <summary>
+    /// Puts the settings and the language in the store and the store on disk. Every way out of the
+    /// settings popup does this, the ways into its sub-popups too, so that no path loses a choice.
+    /// </summary>
+    public static void StoreSettings()
+    {
+        SaveManager.SaveSettings();
+        SaveManager.SaveLanguage();
+        SaveManager.SaveAllGameData();
+    }
+
+    /// <summary>Settings → about: the about popup takes the settings popup's place until it closes.</summary>
     public void OnMainInfoClicked()
     {
         if (MenuGlobals.IsAnimating) return;
+        StoreSettings();
         DeactivateSettingsMenu(0f);
         ActivateInfoMenu(MenuGlobals.menuButtonMoveOutTime);
     }
 
+    /// <summary>The about popup is opened from settings, so it closes back to settings; the dimming stays.</summary>
     public void OnInfoCloseClicked()
     {
         if (MenuGlobals.IsAnimating) return;
-        // The info popup replaced settings over the dimmed world; leaving it lifts the dimming too.
-        isTransparentBackgroundActive = false;
         DeactivateInfoMenu(0f);
-        ActivateMainMenu(0f);
+        ReturnToSettings();
+    }
+
+    /// <summary>Back from one of its sub-popups to the settings popup, which moves in once the other has moved out.</summary>
+    public void ReturnToSettings()
+    {
+        SyncVolumeSliders();
+        isTransparentBackgroundActive = true;
+        ActivateSettingsMenu(MenuGlobals.menuButtonMoveOutTime);
     }
 
     public void OnInfoVisitWebClicked() => MenuLinks.Open(MenuLinks.webSite);
@@ -370,14 +388,13 @@ public sealed partial class MenuManager : Behaviour
         MenuLinks.Open(MenuLinks.promotedGamePage);
     }
 
+    /// <summary>The controls popup is opened from settings, so it closes back to settings.</summary>
     public void OnControlsCloseClicked()
     {
         if (MenuGlobals.IsAnimating) return;
-        SaveManager.SaveSettings();
-        SaveManager.SaveAllGameData();
-        isTransparentBackgroundActive = false;
+        StoreSettings();
         menuControlsManager.DeactivateControlsMenu(0f);
-        ActivateMainMenu(0f);
+        ReturnToSettings();
     }
 
     public void OnGarageBackClicked()

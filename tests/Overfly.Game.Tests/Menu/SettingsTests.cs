@@ -328,19 +328,68 @@ public sealed class SettingsTests : MenuSceneTest
             {
                 WaitUntilReady();
                 PressEscape();
-                Assert.False(MenuGlobals.isPanelSettingsActive || MenuGlobals.isPanelControlsActive || MenuGlobals.isPanelCalibrationsActive);
+                WaitUntilReady();
+                // Each closes to the popup it was opened from: settings to the menu, controls to settings, calibration to controls.
+                Assert.Equal(popup == "controls", MenuGlobals.isPanelSettingsActive);
+                Assert.Equal(popup == "calibration", MenuGlobals.isPanelControlsActive);
+                Assert.False(MenuGlobals.isPanelCalibrationsActive);
+                Assert.Equal(popup == "settings", MenuGlobals.menuState == MenuState.MainMenu && !menu.isTransparentBackgroundActive);
             }
             Assert.Equal(saves + 1, store.saves);
 
             Globals.controlSettings = new ControlSettings();
             SaveManager.LoadSettings();
             Assert.Equal(quit ? 0.9f : 0.2f, Globals.controlSettings.sensitivity, 4);
-            if (popup == "settings" || quit)
-            {
-                SaveManager.LoadLanguage();
-                Assert.Equal(quit ? LanguageHelper.Turkish : LanguageHelper.English, Localization.language);
-            }
+            SaveManager.LoadLanguage();
+            Assert.Equal(quit ? LanguageHelper.Turkish : LanguageHelper.English, Localization.language);
         }
+    }
+
+    [Theory]
+    [InlineData("about", "close")]
+    [InlineData("about", "escape")]
+    [InlineData("controls", "close")]
+    [InlineData("controls", "escape")]
+    public void Leaving_settings_through_a_sub_popup_saves_every_choice_and_closing_it_returns_to_settings(string sub, string way)
+    {
+        var disk = new SavedOnlyPreferences();
+        PlayerPrefs.Backend = disk;
+        OpenMenu(() =>
+        {
+            GameTexts.EnsureLoaded();
+            Localization.language = LanguageHelper.English;
+        });
+        OpenSettings();
+        Click("btnSettingsGraphicsLow");
+        Click("btnSettingsEnglish");
+        Obj("sldSettingsMusic").GetComponent<UISlider>()!.value = 0.3f;
+
+        Click(sub == "about" ? "btnMainInfo" : "btnSettingsControls");
+        WaitUntilReady();
+        Assert.False(MenuGlobals.isPanelSettingsActive);
+        Assert.Equal(sub == "about", MenuGlobals.isPanelInfoActive);
+        Assert.Equal(sub == "controls", MenuGlobals.isPanelControlsActive);
+
+        // What is on disk now is what a crash or a killed window would leave.
+        PlayerPrefs.Backend = disk.Reopen();
+        Assert.Equal((int)GraphicsQuality.Low, SaveHelper.LoadInt(SaveConstants.graphics, -1));
+        Assert.Equal(LanguageHelper.Turkish, SaveHelper.LoadString(SaveConstants.language, ""));
+        Assert.Equal(0.3f, SaveHelper.LoadFloat(SaveConstants.musicVolume, -1f), 3);
+        PlayerPrefs.Backend = disk;
+
+        if (way == "escape") PressEscape();
+        else Click(sub == "about" ? "btnpanelInfoPrimary" : "btnpanelControlsPrimary");
+        WaitUntilReady();
+        Assert.True(MenuGlobals.isPanelSettingsActive);
+        Assert.True(Shown("btnSettingsTurkish"));
+        Assert.False(MenuGlobals.isPanelInfoActive || MenuGlobals.isPanelControlsActive);
+        Assert.True(menu.isTransparentBackgroundActive);
+
+        // Settings' own close ends on the menu, as before.
+        PressEscape();
+        WaitUntilReady();
+        Assert.False(MenuGlobals.isPanelSettingsActive);
+        Assert.False(menu.isTransparentBackgroundActive);
     }
 
     [Fact]
