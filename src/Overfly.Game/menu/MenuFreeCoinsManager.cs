@@ -23,9 +23,17 @@ public sealed class MenuFreeCoinsManager : Behaviour
     public bool isVideoPlaying;
     public MessageBoxManager? messageBoxManager;
 
-    readonly Action _onVideoCompleted;
+    readonly Action _onVideoCompleted, _relabel;
+    // The key of the text the video button shows, so that a change of language rewrites it.
+    string _captionKey = WatchLater;
 
-    public MenuFreeCoinsManager() => _onVideoCompleted = OnVideoCompleted;
+    const string WatchLater = "WatchLater", WatchForCoins = "WatchVideoDescCoins", WatchForGems = "WatchVideoDescGems";
+
+    public MenuFreeCoinsManager()
+    {
+        _onVideoCompleted = OnVideoCompleted;
+        _relabel = () => SetCaption(_captionKey);
+    }
 
     protected override void Awake()
     {
@@ -41,12 +49,17 @@ public sealed class MenuFreeCoinsManager : Behaviour
         if (btnFreeCoinsFacebook != null) btnFreeCoinsFacebook.onClick += OnFreeCoinsFacebookClicked;
         if (btnFreeCoinsTwitter != null) btnFreeCoinsTwitter.onClick += OnFreeCoinsTwitterClicked;
         if (!Globals.playerStats.isDailyVideoAwardActive) ShowBadges(false);
-        SetCaption(LanguageHelper.GetWatchLaterText());
+        SetCaption(WatchLater);
         SetVideoButton(false);
         TPVideoManager.videoCompleted += _onVideoCompleted;
+        Localization.LanguageChanged += _relabel;
     }
 
-    protected override void OnDestroy() => TPVideoManager.videoCompleted -= _onVideoCompleted;
+    protected override void OnDestroy()
+    {
+        TPVideoManager.videoCompleted -= _onVideoCompleted;
+        Localization.LanguageChanged -= _relabel;
+    }
 
     protected override void Update()
     {
@@ -66,7 +79,7 @@ public sealed class MenuFreeCoinsManager : Behaviour
             stats.isDailyVideoAwardActive = true;
             ShowBadges(true);
             SaveManager.SavePlayerStats();
-            if (btnFreeCoinsVideo is { isEnabled: true }) SetCaption(LanguageHelper.GetWatchVideoDescGemsText());
+            if (btnFreeCoinsVideo is { isEnabled: true }) SetCaption(WatchForGems);
         }
 
         videoCheckTimer += Time.fixedDeltaTime;
@@ -75,10 +88,10 @@ public sealed class MenuFreeCoinsManager : Behaviour
         if (btnFreeCoinsVideo == null || btnFreeCoinsVideo.isEnabled || isVideoPlaying) return;
         if (TPVideoManager.IsAdAvailable() && RewardedVideo.player != null)
         {
-            SetCaption(stats.isDailyVideoAwardActive ? LanguageHelper.GetWatchVideoDescGemsText() : LanguageHelper.GetWatchVideoDescCoinsText());
+            SetCaption(stats.isDailyVideoAwardActive ? WatchForGems : WatchForCoins);
             SetVideoButton(true);
         }
-        else SetCaption(LanguageHelper.GetWatchLaterText());
+        else SetCaption(WatchLater);
     }
 
     public void OnFreeCoinsVideoClicked()
@@ -110,7 +123,7 @@ public sealed class MenuFreeCoinsManager : Behaviour
     {
         if (Globals.videoAdLocation != VideoAdLocation.Menu) return;
         videoCheckTimer = 0f;
-        SetCaption(LanguageHelper.GetWatchLaterText());
+        SetCaption(WatchLater);
         SetVideoButton(false);
         if (!isVideoAwardPermitted) return;
         if (TPVideoManager.HasWatchedCompletely())
@@ -144,7 +157,7 @@ public sealed class MenuFreeCoinsManager : Behaviour
         SaveManager.SavePlayerStats();
         SaveManager.SavePlayerActions();
         SaveManager.SaveAllGameData();
-        SetCaption(LanguageHelper.GetWatchLaterText());
+        SetCaption(WatchLater);
         ShowMessage(message);
     }
 
@@ -187,9 +200,10 @@ public sealed class MenuFreeCoinsManager : Behaviour
         panelDailyRewardInner?.SetActive(shown);
     }
 
-    void SetCaption(string text)
+    void SetCaption(string key)
     {
-        if (lblFreeCoinsVideo != null) lblFreeCoinsVideo.text = text;
+        _captionKey = key;
+        if (lblFreeCoinsVideo != null) lblFreeCoinsVideo.text = LanguageHelper.Text(key);
     }
 
     void SetVideoButton(bool enabled)

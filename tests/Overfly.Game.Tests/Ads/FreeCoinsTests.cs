@@ -92,6 +92,35 @@ public sealed class FreeCoinsTests : Overfly.Game.Tests.Menu.GarageSceneTest
         Assert.Equal(layer ? LanguageHelper.GetWatchVideoDescCoinsText() : LanguageHelper.GetWatchLaterText(), free.lblFreeCoinsVideo.text);
     }
 
+    [Theory]
+    [InlineData(false, false, "Şu anda video yok. Daha sonra yeniden dene.")]
+    [InlineData(true, false, "500 altın için video izle")]
+    [InlineData(true, true, "2 elmas için video izle")]
+    public void The_video_buttons_text_follows_a_change_of_language_at_once(bool layer, bool daily, string turkish)
+    {
+        OpenMenu(() =>
+        {
+            GameTexts.EnsureLoaded();
+            Localization.language = LanguageHelper.English;
+            SaveManager.SaveLanguage();
+            Globals.playerStats.isDailyVideoAwardActive = daily;
+            Globals.playerStats.timeForNextDailyVideoAward = h.clock.Now.AddDays(1);
+        });
+        if (layer) StandInActivity.Install(h.host);
+        var free = GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuFreeCoinsManager>()!;
+        h.StepSeconds(1.2f);
+        string english = free.lblFreeCoinsVideo!.text;
+        Assert.StartsWith(layer ? "Watch a video" : "No video", english);
+
+        Localization.language = LanguageHelper.Turkish;
+        Assert.Equal(turkish, free.lblFreeCoinsVideo.text);
+        h.StepSeconds(1.2f);
+        Assert.Equal(turkish, free.lblFreeCoinsVideo.text);
+
+        Localization.language = LanguageHelper.English;
+        Assert.Equal(english, free.lblFreeCoinsVideo.text);
+    }
+
     [Fact]
     public void A_page_reward_is_paid_once_and_only_for_a_configured_page_that_opened()
     {
