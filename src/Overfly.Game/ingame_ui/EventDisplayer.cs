@@ -120,7 +120,7 @@ public class EventDisplayer : Behaviour
         int coins = missions?.lastDailyRewardCoins ?? 0, gems = missions?.lastDailyRewardGems ?? 0;
         imgCoin?.SetActive(gems == 0);
         imgGem?.SetActive(gems > 0);
-        if (rewardLabel != null) rewardLabel.text = (gems > 0 ? gems : coins).ToString(CultureInfo.CurrentCulture);
+        if (rewardLabel != null) rewardLabel.text = LanguageHelper.Grouped(gems > 0 ? gems : coins);
     }
 }
 

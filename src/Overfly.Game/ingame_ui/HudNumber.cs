@@ -4,7 +4,7 @@ using Overfly.Platform.UI;
 namespace Overfly;
 
 /// <summary>
-/// A whole number in the player's format ("#,###0"), drawn as one label per character. Each
+/// A whole number grouped as the game's language groups it ("#,###0"), drawn as one label per character. Each
 /// character label shows one of a few fixed strings, so a number that changes every physics step
 /// (the score) allocates nothing. Right-aligned on its object; digits take equal room so the
 /// number does not jitter as it counts.
@@ -59,7 +59,7 @@ public sealed class HudNumber : Behaviour
     /// <summary>Shows the number; true when it changed.</summary>
     public bool SetNumber(long value)
     {
-        string separator = CultureInfo.CurrentCulture.NumberFormat.NumberGroupSeparator;
+        string separator = LanguageHelper.Culture.NumberFormat.NumberGroupSeparator;
         if (_hasValue && value == _value && ReferenceEquals(separator, _separator)) return false;
         if (!ReferenceEquals(separator, _separator) || _digitWidth == 0f) Measure(separator);
         _hasValue = true;

@@ -87,7 +87,7 @@ public partial class InGameMenuManager
         lblPopupMenuCoinsValue?.SetNumber(stats.pickedCoin);
         if (lblPopupMenuDistanceValue != null) lblPopupMenuDistanceValue.text = LanguageHelper.GetDistanceText(stats.flyDistance);
         if (lblPopupMenuMultiplierValue != null)
-            lblPopupMenuMultiplierValue.text = Globals.playerStats.scoreMultiplier.ToString(CultureInfo.CurrentCulture) + "X";
+            lblPopupMenuMultiplierValue.text = LanguageHelper.Plain(Globals.playerStats.scoreMultiplier) + "X";
         lblPopupMenuHighScore?.SetActive(showHighScore || shownHighScore);
     }
 

@@ -82,7 +82,7 @@ public class MessageBoxManager : Behaviour
         this.message = message;
         buttonText = lblButton;
         if (lblMessageBoxMessage != null) lblMessageBoxMessage.text = message;
-        if (lblMessageBoxButton != null) lblMessageBoxButton.text = lblButton.ToUpper(LocalizedLabel.LanguageCulture());
+        if (lblMessageBoxButton != null) lblMessageBoxButton.text = LanguageHelper.Upper(lblButton);
         if (imgMessageBoxIcon != null) imgMessageBoxIcon.icon = IconFor(mbType);
 
         // OK shows whenever the box can be closed: a box left without it after a closed-only

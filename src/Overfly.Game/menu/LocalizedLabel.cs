@@ -39,12 +39,43 @@ public sealed class LocalizedLabel : Behaviour
         _label ??= GetComponent<UILabel>();
         if (_label == null || key.Length == 0) return;
         string text = LanguageHelper.Text(key);
-        _label.text = upperCase ? text.ToUpper(LanguageCulture()) : text;
+        _label.text = upperCase ? LanguageHelper.Upper(text) : text;
+    }
+}
+
+/// <summary>Keeps a label showing a fixed number grouped the way the current language groups it, also after the language changes.</summary>
+public sealed class LocalizedNumber : Behaviour
+{
+    public long value;
+
+    private UILabel? _label;
+    private Action? _refresh;
+
+    /// <summary>Puts a localized number on the object of <paramref name="label"/> and shows it now.</summary>
+    public static LocalizedNumber Bind(UILabel label, long value)
+    {
+        var n = label.gameObject.AddComponent<LocalizedNumber>();
+        n.value = value;
+        n._label = label;
+        n.Refresh();
+        return n;
     }
 
-    // Turkish capitals dot the i (i → İ); other languages use the invariant rules.
-    internal static System.Globalization.CultureInfo LanguageCulture() =>
-        Localization.language == LanguageHelper.Turkish
-            ? System.Globalization.CultureInfo.GetCultureInfo("tr-TR")
-            : System.Globalization.CultureInfo.InvariantCulture;
+    protected override void OnEnable()
+    {
+        _refresh ??= Refresh;
+        Localization.LanguageChanged += _refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_refresh != null) Localization.LanguageChanged -= _refresh;
+    }
+
+    public void Refresh()
+    {
+        _label ??= GetComponent<UILabel>();
+        _label?.SetNumber(value);
+    }
 }

@@ -116,8 +116,7 @@ public sealed class MenuDifficultyManager : Behaviour
         {
             var label = Widgets.Find<UILabel>("lbl" + RankPanels[i], includeInactive: true);
             if (label != null)
-                label.text = LanguageHelper.GetDifficultyNeedsRankText(RankNeeded[i])
-                    .ToUpper(LocalizedLabel.LanguageCulture());
+                label.text = LanguageHelper.Upper(LanguageHelper.GetDifficultyNeedsRankText(RankNeeded[i]));
         }
     }
 
@@ -209,7 +208,7 @@ public sealed class MenuDifficultyManager : Behaviour
     private void ShowVideoOffer(int difficulty)
     {
         if (_offerTitle != null)
-            _offerTitle.text = LanguageHelper.GetDifficultyVideoTitleText(difficulty).ToUpper(LocalizedLabel.LanguageCulture());
+            _offerTitle.text = LanguageHelper.Upper(LanguageHelper.GetDifficultyVideoTitleText(difficulty));
         if (_offerText != null)
             _offerText.text = LanguageHelper.GetDifficultyVideoText(difficulty, RankNeeded[difficulty]);
         _offerOpen = true;

@@ -216,8 +216,8 @@ public sealed partial class MenuManager : Behaviour
         else if (MenuGlobals.isPanelRateUsPopupActive) menuSocialManager.OnRateUsPopupLaterClicked();
         else if (MenuGlobals.isPanelLevelAwardActive) OnLevelAwardCloseClicked();
         else if (MenuGlobals.isPanelRankAwardActive) OnRankAwardCloseClicked();
-        else if (MenuGlobals.isPanelSettingsActive) OnSettingsCloseClicked();
         else if (MenuGlobals.isPanelInfoActive) OnInfoCloseClicked();
+        else if (MenuGlobals.isPanelSettingsActive) OnSettingsCloseClicked();
         else if (MenuGlobals.isPanelPopupMenuActive) menuGarageManager.OnGarageMissionsCloseClicked();
         else if (MenuGlobals.menuState == MenuState.GarageMenu) OnGarageBackClicked();
         else if (MenuGlobals.menuState == MenuState.DifficultyMenu) menuGarageManager.OnDifficultyBackClicked();

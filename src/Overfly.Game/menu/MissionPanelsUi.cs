@@ -37,9 +37,10 @@ public static class MissionPanelsUi
             Widgets.CreateLabel(tile.transform, "lblDailyMissionDay" + n, n, new Vector2(0f, 14f), MenuStyle.Heading, MenuStyle.Text, TextAlignment.Center, 5);
             bool coins = DailyMission.RewardCoins(day) > 0;
             int amount = coins ? DailyMission.RewardCoins(day) : DailyMission.RewardGems(day);
-            var reward = Widgets.CreateLabel(tile.transform, "lblDailyMissionDay" + n + "Reward", amount.ToString(UILabel.NumberFormat, CultureInfo.InvariantCulture),
+            var reward = Widgets.CreateLabel(tile.transform, "lblDailyMissionDay" + n + "Reward", "",
                 new Vector2(10f, -26f), MenuStyle.Caption * 0.9f, coins ? MenuStyle.Coin : MenuStyle.Gem, TextAlignment.Center, 5);
             reward.outline = true;
+            LocalizedNumber.Bind(reward, amount);
             Widgets.CreateIcon(tile.transform, "imgDailyMissionDay" + n + "RewardIcon", coins ? UiIcons.Coin : UiIcons.Gem,
                 new Vector2(coins ? -28f : -18f, -26f), 18f, coins ? MenuStyle.Coin : MenuStyle.Gem, 5);
             // The tick sits on the tile's corner, a check on a round badge.

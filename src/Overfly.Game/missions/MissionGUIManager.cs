@@ -371,7 +371,7 @@ public class MissionGUIManager : Behaviour
         if (tw != null) tw.MoveOut(false); else popup.SetActive(false);
     }
 
-    static string Grouped(int v) => v.ToString(UILabel.NumberFormat, CultureInfo.CurrentCulture);
+    static string Grouped(int v) => LanguageHelper.Grouped(v);
 
     public void UpdateRankPanel(int rank)
     {

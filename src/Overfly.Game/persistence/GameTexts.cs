@@ -31,11 +31,12 @@ public static class GameTexts
         }
     }
 
-    /// <summary>Installs the built-in table unless a table is already in place.</summary>
+    /// <summary>Installs the built-in table, and the cultures of its languages, unless a table is already in place.</summary>
     public static void EnsureLoaded()
     {
         if (!Localization.IsLoaded)
         {
+            LanguageHelper.NameCultures();
             Localization.Load(Read());
         }
     }

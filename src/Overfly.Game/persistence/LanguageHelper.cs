@@ -4,8 +4,9 @@ namespace Overfly;
 
 /// <summary>
 /// Every text the game composes at run time: one lookup in the text table for the current
-/// language, with "%1", "%2" and "%3" filled in that order. Numbers are rendered in the device
-/// culture, grouped ("{0:#,###0}") or plain. Nothing is kept between calls.
+/// language, with "%1", "%2" and "%3" filled in that order. Numbers and capitals follow the
+/// game's language (<see cref="Culture"/>), never the machine's: "1,500" in English, "1.500" in
+/// Turkish. Nothing is kept between calls.
 /// </summary>
 public static class LanguageHelper
 {
@@ -57,11 +58,11 @@ public static class LanguageHelper
         where TKind : struct, Enum =>
         Fill(Text(missionType.ToString()), Grouped(target), Grouped((long)target + 2));
 
-    /// <summary>The whole miles flown, grouped, a blank, and "mile" below 2 or "miles" from 2 on.</summary>
+    /// <summary>The whole miles flown, grouped, a blank, and "mile" for exactly one, else "miles" (0 miles too).</summary>
     public static string GetDistanceText(float distance)
     {
         var whole = float.IsFinite(distance) ? (long)Math.Truncate(distance) : 0;
-        return Grouped(whole) + " " + Text(whole < 2 ? "mile" : "miles");
+        return Grouped(whole) + " " + Text(whole == 1 ? "mile" : "miles");
     }
 
     public static string GetSaveMeLeftValueText(int leftVal) => Fill(Text("SaveMeLeftValue"), Plain(leftVal));
@@ -82,7 +83,7 @@ public static class LanguageHelper
 
     /// <summary>A difficulty's score factor with one decimal, "Score ×1.6".</summary>
     public static string GetDifficultyScoreText(float factor) =>
-        Fill(Text("DifficultyScore"), factor.ToString("0.0", CultureInfo.CurrentCulture));
+        Fill(Text("DifficultyScore"), factor.ToString("0.0", Culture));
 
     public static string GetDifficultyNeedsRankText(int rank) => Fill(Text("DifficultyNeedsRank"), GetRankText(rank));
 
@@ -97,14 +98,34 @@ public static class LanguageHelper
 
     /// <summary>The stored level pose, both offsets with two decimals.</summary>
     public static string GetCalibrationValuesText(float x, float y) =>
-        Fill(Text("CalibrationValues"), x.ToString("0.00", CultureInfo.CurrentCulture), y.ToString("0.00", CultureInfo.CurrentCulture));
+        Fill(Text("CalibrationValues"), x.ToString("0.00", Culture), y.ToString("0.00", Culture));
 
-    /// <summary>"{0:#,###0}" in the device culture: at least one digit, groups of three.</summary>
+    /// <summary>"{0:#,###0}" in the game's language: at least one digit, groups of three.</summary>
     public static string Grouped(long value) =>
-        string.Format(CultureInfo.CurrentCulture, "{0:#,###0}", value);
+        string.Format(Culture, "{0:#,###0}", value);
 
     /// <summary>The ordinary decimal rendering, without separators.</summary>
-    public static string Plain(long value) => value.ToString(CultureInfo.CurrentCulture);
+    public static string Plain(long value) => value.ToString(Culture);
+
+    /// <summary>
+    /// The culture of the game's language, for every number and capital shown: Turkish groups
+    /// with a dot and dots its capital i (i → İ). One object per language, made once, so that
+    /// reading it every frame costs nothing. Stored files and logs keep the invariant culture.
+    /// </summary>
+    public static CultureInfo Culture => Localization.culture;
+
+    /// <summary>A shown text in capitals, by the rules of the game's language.</summary>
+    public static string Upper(string text) => text.ToUpper(Culture);
+
+    /// <summary>Tells the text layer which culture each of the game's languages writes in.</summary>
+    public static void NameCultures()
+    {
+        Localization.SetCulture(English, EnglishCulture);
+        Localization.SetCulture(Turkish, TurkishCulture);
+    }
+
+    private static readonly CultureInfo EnglishCulture = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo TurkishCulture = CultureInfo.GetCultureInfo("tr-TR");
 
     /// <summary>Replaces every "%1", then every "%2", then every "%3" with the values given.</summary>
     public static string Fill(string text, params string[] values)

@@ -309,7 +309,7 @@ public sealed class BestScoreLabel : Behaviour
         _shown = best;
         _language = Localization.language;
         _label.text = best > 0
-            ? LanguageHelper.Text("MenuBest").ToUpperInvariant() + "  " + best.ToString(UILabel.NumberFormat, System.Globalization.CultureInfo.CurrentCulture)
+            ? LanguageHelper.Upper(LanguageHelper.Text("MenuBest")) + "  " + LanguageHelper.Grouped(best)
             : "";
     }
 }

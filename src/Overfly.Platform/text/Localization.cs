@@ -31,6 +31,12 @@ public static class Localization
         set => S.language = value;
     }
 
+    /// <inheritdoc cref="LocalizationState.culture"/>
+    public static System.Globalization.CultureInfo culture => S.culture;
+
+    /// <inheritdoc cref="LocalizationState.SetCulture"/>
+    public static void SetCulture(string languageName, System.Globalization.CultureInfo languageCulture) => S.SetCulture(languageName, languageCulture);
+
     /// <inheritdoc cref="LocalizationState.Load"/>
     public static void Load(TextTable newTable) => S.Load(newTable);
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Overfly.Platform.Text;
 
 /// <summary>
@@ -8,6 +10,8 @@ public sealed class LocalizationState
 {
     private TextTable table = TextTable.Empty;
     private string current = "";
+    private readonly Dictionary<string, CultureInfo> cultures = new(StringComparer.Ordinal);
+    private CultureInfo currentCulture = CultureInfo.InvariantCulture;
 
     /// <summary>Raised after the current language changed, so that labels can refresh.</summary>
     public event Action? LanguageChanged;
@@ -35,9 +39,28 @@ public sealed class LocalizationState
             }
 
             current = value;
+            currentCulture = CultureOf(value);
             LanguageChanged?.Invoke();
         }
     }
+
+    /// <summary>
+    /// The culture the current language writes numbers and capitals in; the invariant culture for
+    /// a language that was given none. Read as often as wanted: it is looked up when the language changes.
+    /// </summary>
+    public CultureInfo culture => currentCulture;
+
+    /// <summary>Names the culture of a language (its number grouping, its capitals).</summary>
+    public void SetCulture(string languageName, CultureInfo languageCulture)
+    {
+        ArgumentNullException.ThrowIfNull(languageName);
+        ArgumentNullException.ThrowIfNull(languageCulture);
+        cultures[languageName] = languageCulture;
+        currentCulture = CultureOf(current);
+    }
+
+    private CultureInfo CultureOf(string languageName) =>
+        cultures.TryGetValue(languageName, out var c) ? c : CultureInfo.InvariantCulture;
 
     /// <summary>Installs a table; the current language stays if the table knows it, else becomes its first language.</summary>
     public void Load(TextTable newTable)
@@ -54,11 +77,13 @@ public sealed class LocalizationState
 
     public bool Exists(string key) => table.ContainsKey(key);
 
-    /// <summary>Back to no table, no language and no listeners.</summary>
+    /// <summary>Back to no table, no language, no cultures and no listeners.</summary>
     public void Reset()
     {
         table = TextTable.Empty;
         current = "";
+        cultures.Clear();
+        currentCulture = CultureInfo.InvariantCulture;
         LanguageChanged = null;
     }
 }

@@ -22,6 +22,7 @@ public sealed class UILabel : Widget
     private Vector2 _measured;
     private long _number;
     private bool _hasNumber;
+    private CultureInfo? _numberCulture;
 
     /// <summary>Draws a dark outline around the glyphs.</summary>
     public bool outline;
@@ -111,12 +112,17 @@ public sealed class UILabel : Widget
         set { }
     }
 
-    /// <summary>Shows a whole number in the player's number format; the same number again costs nothing.</summary>
+    /// <summary>
+    /// Shows a whole number grouped the way the game's language groups it; the same number in the
+    /// same language again costs nothing.
+    /// </summary>
     public void SetNumber(long value)
     {
-        if (_hasNumber && _number == value) return;
-        text = value.ToString(NumberFormat, CultureInfo.CurrentCulture);
+        var culture = gameObject.world.host.localization.culture;
+        if (_hasNumber && _number == value && ReferenceEquals(culture, _numberCulture)) return;
+        text = value.ToString(NumberFormat, culture);
         _number = value;
+        _numberCulture = culture;
         _hasNumber = true;
     }
 

@@ -55,7 +55,7 @@ public sealed class EventBannerTests : GameSceneTest
     }
 
     [Theory]
-    [InlineData(1000, 0, "1000")]
+    [InlineData(1000, 0, "1,000")]
     [InlineData(0, 5, "5")]
     [InlineData(0, 0, "0")]
     public void A_completed_daily_hunt_shows_the_reward_paid_at_the_kill_and_pays_nothing_more(int coins, int gems, string shown)

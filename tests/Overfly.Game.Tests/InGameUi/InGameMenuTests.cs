@@ -55,6 +55,23 @@ public sealed class InGameMenuTests : GameSceneTest
     }
 
     [Fact]
+    public void The_hud_groups_numbers_as_the_games_language_does_not_as_the_machine_does_and_follows_a_change_at_once()
+    {
+        Open();
+        GameTexts.EnsureLoaded();
+        Localization.language = LanguageHelper.Turkish;
+        HoldFigures(1234567f, coins: 12345);
+        Assert.Equal("1.234.567", Widgets.Find<HudNumber>("lblInGameScore")!.text);
+        Assert.Equal("12.345", Widgets.Find<HudNumber>("lblInGameCoin")!.text);
+
+        // The same figures: only the language changed.
+        Localization.language = LanguageHelper.English;
+        h.Step(2);
+        Assert.Equal("1,234,567", Widgets.Find<HudNumber>("lblInGameScore")!.text);
+        Assert.Equal("12,345", Widgets.Find<HudNumber>("lblInGameCoin")!.text);
+    }
+
+    [Fact]
     public void The_bars_show_the_planes_hit_points_armor_and_fuel_and_the_score_badge_follows_the_mode()
     {
         Open();

@@ -43,13 +43,19 @@ public sealed class MenuFlowTests : MenuSceneTest
     }
 
     [Fact]
-    public void Settings_lead_to_about_and_to_controls_and_calibration_and_each_closes_back_to_the_main_menu()
+    public void Settings_lead_to_about_and_to_controls_and_calibration_and_each_closes_back_to_the_popup_it_came_from()
     {
         GameBoot.Register(h.host);
         h.LoadScene(MenuScene.Name);
         var menu = GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuManager>()!;
+        Func<bool> settings = static () => MenuGlobals.isPanelSettingsActive, controls = static () => MenuGlobals.isPanelControlsActive;
 
-        foreach (var path in new[] { new[] { "btnMainInfo" }, new[] { "btnSettingsControls" }, new[] { "btnSettingsControls", "btnControlsCalibrate" } })
+        foreach (var (path, way) in new[]
+        {
+            (new[] { "btnMainInfo" }, new[] { settings }),
+            (new[] { "btnSettingsControls" }, new[] { settings }),
+            (new[] { "btnSettingsControls", "btnControlsCalibrate" }, new[] { controls, settings }),
+        })
         {
             WaitUntilReady();
             Click("btnMainSettings");
@@ -63,9 +69,22 @@ public sealed class MenuFlowTests : MenuSceneTest
             Assert.True(MenuGlobals.isPanelInfoActive || MenuGlobals.isPanelControlsActive || MenuGlobals.isPanelCalibrationsActive);
             Assert.True(menu.isTransparentBackgroundActive);
             h.StepSeconds(1.6f);
+
+            // Escape walks back one popup at a time, the world dimmed all the way, then to the menu.
+            foreach (var open in way)
+            {
+                WaitUntilReady();
+                PressEscape();
+                WaitUntilReady();
+                Assert.True(open());
+                Assert.Equal(1, new[] { MenuGlobals.isPanelSettingsActive, MenuGlobals.isPanelInfoActive, MenuGlobals.isPanelControlsActive, MenuGlobals.isPanelCalibrationsActive }.Count(o => o));
+                Assert.True(menu.isTransparentBackgroundActive);
+                Assert.False(menu.panelMainBottomRight.isIn);
+            }
+            h.StepSeconds(1.6f);
             WaitUntilReady();
             PressEscape();
-            Assert.False(MenuGlobals.isPanelInfoActive || MenuGlobals.isPanelControlsActive || MenuGlobals.isPanelCalibrationsActive);
+            Assert.False(MenuGlobals.isPanelSettingsActive || MenuGlobals.isPanelInfoActive || MenuGlobals.isPanelControlsActive || MenuGlobals.isPanelCalibrationsActive);
             Assert.False(menu.isTransparentBackgroundActive);
             Assert.True(menu.panelMainBottomRight.isIn);
         }

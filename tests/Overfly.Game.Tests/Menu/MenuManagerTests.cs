@@ -88,8 +88,8 @@ public sealed class MenuManagerTests : MenuSceneTest
         ("rate us", static () => MenuGlobals.isPanelRateUsPopupActive),
         ("level award", static () => MenuGlobals.isPanelLevelAwardActive),
         ("rank award", static () => MenuGlobals.isPanelRankAwardActive),
-        ("settings", static () => MenuGlobals.isPanelSettingsActive),
         ("info", static () => MenuGlobals.isPanelInfoActive),
+        ("settings", static () => MenuGlobals.isPanelSettingsActive),
         ("missions", static () => MenuGlobals.isPanelPopupMenuActive),
     ];
 
@@ -248,5 +248,37 @@ public sealed class MenuManagerTests : MenuSceneTest
         PressEscape();
         Assert.False(settings.enabled);
         Assert.True(main.enabled);
+    }
+
+    [Theory]
+    [InlineData("Turkish", "EN İYİ  12.345", "1.500", "1.500")]
+    [InlineData("English", "BEST  12,345", "1,500", "1,500")]
+    public void The_menus_numbers_and_capitals_follow_the_games_language_and_a_change_of_it_at_once(string language, string best, string coins, string dayThree)
+    {
+        var machine = System.Globalization.CultureInfo.CurrentCulture;
+        // The machine says the other language: only the game's may count.
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(language == "Turkish" ? "en-US" : "tr-TR");
+        try
+        {
+            string other = language == "Turkish" ? LanguageHelper.English : LanguageHelper.Turkish;
+            OpenMenu(() =>
+            {
+                GameTexts.EnsureLoaded();
+                Localization.language = other;
+                SaveManager.SaveLanguage();
+                Globals.playerStats.localMaxScore = 12345;
+                Globals.playerStats.totalCoins = 1500;
+            });
+            Assert.Equal(1500, DailyMission.RewardCoins(3));
+            Localization.language = language;
+            h.Step();
+            Assert.Equal(best, Obj("lblMainBest").GetComponent<Overfly.Platform.UI.UILabel>()!.text);
+            Assert.Equal(coins, Obj("lblMainCoin").GetComponent<Overfly.Platform.UI.UILabel>()!.text);
+            Assert.Equal(dayThree, Obj("lblDailyMissionDay3Reward").GetComponent<Overfly.Platform.UI.UILabel>()!.text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = machine;
+        }
     }
 }

@@ -11,9 +11,10 @@ public class LanguageHelperTests : PersistenceTestBase
         CollectAGem,
     }
 
-    // A small table whose texts show exactly how they were filled.
+    // A small table whose texts show exactly how they were filled, with the game's cultures.
     private static void UseTable(string rows)
     {
+        LanguageHelper.NameCultures();
         Localization.Load(TextTable.Parse("key\tEnglish\tTurkish\n" + rows.Replace("|", "\t", StringComparison.Ordinal)));
     }
 
@@ -25,16 +26,18 @@ public class LanguageHelperTests : PersistenceTestBase
         Assert.Equal("%4 stays", LanguageHelper.Fill("%4 stays", "a", "b", "c"));
     }
 
+    // The machine's culture is set against the language each time: only the language may count.
     [Theory]
-    [InlineData("en-US", 1000, "1,000 to 1,002")]
-    [InlineData("tr-TR", 1000, "1.000 to 1.002")]
-    [InlineData("en-US", 6, "6 to 8")]
-    [InlineData("en-US", 0, "0 to 2")]
-    [InlineData("en-US", int.MaxValue, "2,147,483,647 to 2,147,483,649")]
-    public void Mission_texts_fill_the_target_and_the_target_plus_two_grouped(string culture, int target, string expected)
+    [InlineData("tr-TR", "English", 1000, "1,000 to 1,002")]
+    [InlineData("en-US", "Turkish", 1000, "1.000 ile 1.002")]
+    [InlineData("tr-TR", "English", 6, "6 to 8")]
+    [InlineData("en-US", "English", 0, "0 to 2")]
+    [InlineData("de-DE", "English", int.MaxValue, "2,147,483,647 to 2,147,483,649")]
+    public void Mission_texts_fill_the_target_and_the_target_plus_two_grouped(string machine, string language, int target, string expected)
     {
-        UseCulture(culture);
+        UseCulture(machine);
         UseTable("DieBetweenXMilesAndYMiles|%1 to %2|%1 ile %2\n");
+        Localization.language = language;
         Assert.Equal(expected, LanguageHelper.GetMissionText(Kind.DieBetweenXMilesAndYMiles, target));
     }
 
@@ -48,20 +51,25 @@ public class LanguageHelperTests : PersistenceTestBase
         Assert.Equal("Bir elmas topla", LanguageHelper.GetMissionText(Kind.CollectAGem, 1));
     }
 
+    // English says "mile" for exactly one only; Turkish has no plural after a number.
     [Theory]
-    [InlineData("en-US", 0f, "0 mile")]
-    [InlineData("en-US", 0.5f, "0 mile")]
-    [InlineData("en-US", 1.9f, "1 mile")]
-    [InlineData("en-US", 2.0f, "2 miles")]
-    [InlineData("en-US", 1999.7f, "1,999 miles")]
-    [InlineData("tr-TR", 1999.7f, "1.999 miles")]
-    [InlineData("en-US", 1234567f, "1,234,567 miles")]
-    [InlineData("en-US", -0.5f, "0 mile")]
-    [InlineData("en-US", float.NaN, "0 mile")]
-    public void Distances_show_whole_miles_grouped_and_the_unit_word(string culture, float distance, string expected)
+    [InlineData("English", 0f, "0 miles")]
+    [InlineData("English", 0.5f, "0 miles")]
+    [InlineData("English", 1f, "1 mile")]
+    [InlineData("English", 1.9f, "1 mile")]
+    [InlineData("English", 2.0f, "2 miles")]
+    [InlineData("English", 1999.7f, "1,999 miles")]
+    [InlineData("Turkish", 1999.7f, "1.999 mil")]
+    [InlineData("Turkish", 0f, "0 mil")]
+    [InlineData("Turkish", 1f, "1 mil")]
+    [InlineData("English", 1234567f, "1,234,567 miles")]
+    [InlineData("English", -0.5f, "0 miles")]
+    [InlineData("English", float.NaN, "0 miles")]
+    public void Distances_show_whole_miles_grouped_and_the_unit_word(string language, float distance, string expected)
     {
-        UseCulture(culture);
-        UseTable("mile|mile|mil\nmiles|miles|mil\n");
+        UseCulture(language == "English" ? "tr-TR" : "en-US");
+        GameTexts.EnsureLoaded();
+        Localization.language = language;
         Assert.Equal(expected, LanguageHelper.GetDistanceText(distance));
     }
 
@@ -81,8 +89,8 @@ public class LanguageHelperTests : PersistenceTestBase
     }
 
     [Theory]
-    [InlineData("en-US", "English", "coins 12,345 | gems 1,000 | left 12345 | level 1000 | x 15 | rank Major")]
-    [InlineData("tr-TR", "Turkish", "altın 12.345 | elmas 1.000 | kalan 12345 | seviye 1000 | x 15 | rütbe Binbaşı")]
+    [InlineData("tr-TR", "English", "coins 12,345 | gems 1,000 | left 12345 | level 1000 | x 15 | rank Major")]
+    [InlineData("en-US", "Turkish", "altın 12.345 | elmas 1.000 | kalan 12345 | seviye 1000 | x 15 | rütbe Binbaşı")]
     public void Awards_are_grouped_and_counts_plain_in_both_languages(string culture, string language, string expected)
     {
         UseCulture(culture);
@@ -107,18 +115,54 @@ public class LanguageHelperTests : PersistenceTestBase
     }
 
     [Theory]
-    [InlineData("en-US", 0, "0")]
-    [InlineData("en-US", 7, "7")]
-    [InlineData("en-US", 999, "999")]
-    [InlineData("en-US", 1000, "1,000")]
-    [InlineData("en-US", 1234567, "1,234,567")]
-    [InlineData("en-US", -1234, "-1,234")]
-    [InlineData("tr-TR", 1234567, "1.234.567")]
-    [InlineData("tr-TR", 0, "0")]
-    public void The_grouped_rendering_uses_the_device_culture(string culture, long value, string expected)
+    [InlineData("English", 0, "0")]
+    [InlineData("English", 7, "7")]
+    [InlineData("English", 999, "999")]
+    [InlineData("English", 1000, "1,000")]
+    [InlineData("English", 1234567, "1,234,567")]
+    [InlineData("English", -1234, "-1,234")]
+    [InlineData("Turkish", 1234567, "1.234.567")]
+    [InlineData("Turkish", -1234, "-1.234")]
+    [InlineData("Turkish", 0, "0")]
+    public void The_grouped_rendering_follows_the_games_language_whatever_the_machines_culture(string language, long value, string expected)
     {
-        UseCulture(culture);
-        Assert.Equal(expected, LanguageHelper.Grouped(value));
+        foreach (var machine in new[] { "en-US", "tr-TR", "de-CH", "fr-FR" })
+        {
+            UseCulture(machine);
+            GameTexts.EnsureLoaded();
+            Localization.language = language;
+            Assert.Equal(expected, LanguageHelper.Grouped(value));
+            Assert.Equal(expected.Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal), LanguageHelper.Plain(value));
+        }
+    }
+
+    [Theory]
+    [InlineData("English", "Best", "BEST")]
+    [InlineData("Turkish", "En iyi", "EN İYİ")]
+    [InlineData("Turkish", "Çıkış", "ÇIKIŞ")]
+    [InlineData("English", "quit", "QUIT")]
+    public void Capitals_follow_the_games_language(string language, string text, string expected)
+    {
+        UseCulture(language == "English" ? "tr-TR" : "en-US");
+        GameTexts.EnsureLoaded();
+        Localization.language = language;
+        Assert.Equal(expected, LanguageHelper.Upper(text));
+    }
+
+    [Fact]
+    public void The_culture_is_one_object_per_language_so_reading_it_each_frame_allocates_nothing()
+    {
+        GameTexts.EnsureLoaded();
+        Localization.language = LanguageHelper.Turkish;
+        var turkish = LanguageHelper.Culture;
+        Assert.Equal(".", turkish.NumberFormat.NumberGroupSeparator);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Assert.Same(turkish, LanguageHelper.Culture);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Localization.language = LanguageHelper.English;
+        Assert.Equal(",", LanguageHelper.Culture.NumberFormat.NumberGroupSeparator);
+        Localization.language = LanguageHelper.Turkish;
+        Assert.Same(turkish, LanguageHelper.Culture);
     }
 
     [Fact]
