@@ -128,6 +128,25 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void The_culture_follows_the_language_including_one_named_after_it_was_chosen_and_a_reset_forgets_them()
+    {
+        var turkish = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
+        Localization.Load(TextTable.Parse("key\tEnglish\tTurkish\n"));
+        Localization.language = "Turkish";
+        Assert.Same(System.Globalization.CultureInfo.InvariantCulture, Localization.culture);
+        Localization.SetCulture("Turkish", turkish);
+        Assert.Same(turkish, Localization.culture);
+        Localization.language = "English";
+        Assert.Same(System.Globalization.CultureInfo.InvariantCulture, Localization.culture);
+        Localization.language = "Turkish";
+        Assert.Same(turkish, Localization.culture);
+
+        Localization.Reset();
+        Localization.language = "Turkish";
+        Assert.Same(System.Globalization.CultureInfo.InvariantCulture, Localization.culture);
+    }
+
+    [Fact]
     public void Before_any_table_every_lookup_returns_its_key()
     {
         Assert.False(Localization.IsLoaded);
