@@ -45,7 +45,8 @@ internal sealed unsafe class QuickClickListener : IDisposable
     private IntPtr _event = Marshal.AllocHGlobal(256);
     private readonly bool[] _pending = new bool[3];
 
-    private QuickClickListener() { }
+    /// <summary>Not connected: only for feeding it events by hand.</summary>
+    internal QuickClickListener() { }
 
     /// <summary>A listener on the X server the window is on, or null where there is none.</summary>
     public static QuickClickListener? TryOpen()
@@ -89,11 +90,7 @@ internal sealed unsafe class QuickClickListener : IDisposable
     /// </summary>
     public void Poll(bool[] down, bool[] tapped, bool inWindow)
     {
-        for (int b = 0; b < 3; b++)
-        {
-            // The window has it: a press it saw is no longer a quick click of ours.
-            if (down[b]) _pending[b] = false;
-        }
+        BeginFrame(down);
         byte* ev = (byte*)_event;
         while (XPending(_display) > 0)
         {
@@ -104,16 +101,31 @@ internal sealed unsafe class QuickClickListener : IDisposable
             byte* raw = *(byte**)(ev + CookieData);
             int button = raw == null ? 0 : ButtonIndex(*(int*)(raw + RawDetail));
             XFreeEventData(_display, ev);
-            if (button < 0) continue;
-            if (type == XI_RawButtonPress)
-            {
-                if (!down[button] && inWindow) _pending[button] = true;
-            }
-            else if (type == XI_RawButtonRelease && _pending[button])
-            {
-                _pending[button] = false;
-                if (!down[button] && inWindow) tapped[button] = true;
-            }
+            if (button >= 0 && type is XI_RawButtonPress or XI_RawButtonRelease) OnButton(button, type == XI_RawButtonPress, down, tapped, inWindow);
+        }
+    }
+
+    internal void BeginFrame(bool[] down)
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            // The window has it: a press it saw is no longer a quick click of ours.
+            if (down[b]) _pending[b] = false;
+        }
+    }
+
+    // A press the window has not seen waits for its release; the release makes it a quick click
+    // unless the window saw the button held meanwhile (then the window's own state has the click).
+    internal void OnButton(int button, bool press, bool[] down, bool[] tapped, bool inWindow)
+    {
+        if (press)
+        {
+            if (!down[button] && inWindow) _pending[button] = true;
+        }
+        else if (_pending[button])
+        {
+            _pending[button] = false;
+            if (!down[button] && inWindow) tapped[button] = true;
         }
     }
 
