@@ -55,6 +55,8 @@ internal sealed unsafe class DesktopInput
     private bool _seenFocus;
     private bool _focused = true;
     private bool _background;
+    private QuickClickListener? _clicks;
+    private bool _clicksTried;
 
     /// <summary>Scripted events merged over the real devices, if a script was given.</summary>
     public InputScript? script;
@@ -113,6 +115,19 @@ internal sealed unsafe class DesktopInput
         d.mouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         d.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         d.mouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // A click shorter than a frame never shows as held: the window may still report it released,
+        // and where it keeps no trace at all the server's own button events tell.
+        for (int b = 0; b < 3; b++)
+        {
+            var button = (MouseButton)b;
+            d.mouseTapped[b] = !d.mouseButtons[b] && (Raylib.IsMouseButtonReleased(button) || Raylib.IsMouseButtonPressed(button));
+        }
+        if (!_clicksTried)
+        {
+            _clicksTried = true;
+            _clicks = QuickClickListener.TryOpen();
+        }
+        _clicks?.Poll(d.mouseButtons, d.mouseTapped, inWindow: Raylib.IsCursorOnScreen() && (Raylib.IsWindowFocused() || !_seenFocus));
 
         int mask = 0;
         for (int i = 0; i < MaxPads; i++)
@@ -177,7 +192,12 @@ internal sealed unsafe class DesktopInput
 
         input.mousePosition = d.mouse;
         input.mouseScroll = d.wheel;
-        for (int b = 0; b < 3; b++) input.SetMouseButton(b, d.mouseButtons[b]);
+        for (int b = 0; b < 3; b++)
+        {
+            // Down and up in the same frame: the UI still takes it as a click at this point.
+            if (d.mouseTapped[b] && !d.mouseButtons[b] && !input.mouseHeld[b]) input.SetMouseButton(b, true);
+            input.SetMouseButton(b, d.mouseButtons[b]);
+        }
 
         bool fire = !menu && (keys[(int)KeyCode.Space] || keys[(int)KeyCode.LeftControl]);
         bool fireOnRight = Overfly.DesktopInputOptions.fireTouchOnRightHalf;

@@ -16,6 +16,8 @@ internal sealed class DeviceSnapshot
     /// <summary>Pixels from the bottom-left corner, y up (the input convention).</summary>
     public Vector2 mouse;
     public readonly bool[] mouseButtons = new bool[3];
+    /// <summary>Mouse buttons pressed and already released again since the last frame (a quick click or a touchpad tap).</summary>
+    public readonly bool[] mouseTapped = new bool[3];
     public float wheel;
     public readonly bool[] pad = new bool[(int)PadButton.Count];
     /// <summary>The first pad's left stick as the pad reports it, y up, before the dead zone.</summary>
@@ -32,6 +34,7 @@ internal sealed class DeviceSnapshot
         Array.Clear(keys);
         Array.Clear(tapped);
         Array.Clear(mouseButtons);
+        Array.Clear(mouseTapped);
         Array.Clear(pad);
         wheel = 0f;
         leftStick = Vector2.Zero;

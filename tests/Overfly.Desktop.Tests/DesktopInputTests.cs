@@ -224,6 +224,31 @@ public class DesktopInputTests
     }
 
     [Theory]
+    // A click shorter than a frame: never seen held, only reported as gone down and up.
+    [InlineData(false, true, 1)]
+    // The release of a click that was seen held is reported the same way, and is still one click.
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 1)]
+    public void A_click_shorter_than_a_frame_presses_the_button_under_the_mouse(bool seenHeld, bool tapped, int expected)
+    {
+        using var rig = new Rig();
+        rig.popup.SetActive(true);
+        rig.headless.Step(3);
+        rig.devices.mouse = UiLayout.VirtualToScreen(new Vector2(0f, -200f), W, H);
+        if (seenHeld)
+        {
+            rig.devices.mouseButtons[0] = true;
+            rig.headless.Step();
+            rig.devices.mouseButtons[0] = false;
+        }
+        rig.devices.mouseTapped[0] = tapped;
+        rig.headless.Step();
+        rig.devices.mouseTapped[0] = false;
+        rig.headless.Step(2);
+        Assert.Equal(Enumerable.Repeat("btnOk", expected), rig.clicks);
+    }
+
+    [Theory]
     [InlineData(PadButton.B, false, true)]
     [InlineData(PadButton.B, true, true)]
     [InlineData(PadButton.Start, false, true)]

@@ -90,6 +90,8 @@ public static class GarageScreen
         slide.animationDelay = delay;
         // The open tab is the one that cannot be clicked: it is lit, not dimmed.
         b.disabledTint = Color.white;
+        // The tab just opened keeps the ring, instead of it jumping to the tab beside it.
+        b.keepsFocusWhenDisabled = true;
         var mark = Widgets.CreateSprite(b.transform, name + "Mark", new Vector2(0f, -size.Y * 0.5f + 3f), new Vector2(size.X - 32f, 6f), MenuStyle.Accent, 3f, 5);
         b.gameObject.AddComponent<GarageTabLook>().Set(b, mark);
         return b;

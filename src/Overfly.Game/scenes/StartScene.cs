@@ -18,7 +18,7 @@ public static class StartScene
     public const string LoadingCaption = "加载中";
     public const string ReadyCaption = "一切就绪，随时起飞";
     public const string ContinueCaption = "继续游戏";
-    /// <summary>Above the logo's terms panel and every screen's popups.</summary>
+    /// <summary>Above the logo's terms panel and every screen's popups (the loading panel's too).</summary>
     public const int PauseFocusOrder = 5000;
 
     static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.82f);
@@ -66,6 +66,9 @@ public static class StartScene
         slider.thumbSize = 0f;
         slider.backgroundColor = Track;
         var percent = Widgets.CreateLabel(l, "lblQKLoadingPercent", "0%", new Vector2(0f, -16.5f * G), FlowLook.Caption, FlowLook.Muted, TextAlignment.Center, 2);
+        // The scene loading behind it opens its own scope; this one (with only the disabled bar in it) keeps
+        // the focus off that scene's buttons, so no ring shows over the loading screen.
+        loading.AddComponent<UIFocusScope>().order = PauseFocusOrder;
         loading.SetActive(false);
 
         // Pause: built inactive, so its controller first wakes when the panel is shown.

@@ -20,6 +20,12 @@ public class UIButton : Widget
     /// </summary>
     public bool takesLeftRight;
 
+    /// <summary>
+    /// Disabled while focused, it keeps the focus rather than handing it to a neighbour: a tab
+    /// that is disabled because it was just opened, whose ring should stay where the player chose.
+    /// </summary>
+    public bool keepsFocusWhenDisabled;
+
     /// <summary>Called on each click of an enabled button.</summary>
     public event Action? onClick;
 

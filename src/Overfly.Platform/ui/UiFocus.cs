@@ -279,7 +279,7 @@ internal sealed class UiFocus
     }
 
     // A focused button that was hidden, parked or left the scope hands the focus to its nearest
-    // neighbour, and so does one disabled while others are enabled. One that is only moving keeps it,
+    // neighbour, and so does one disabled while others are enabled (unless it asks to keep it). One that is only moving keeps it,
     // and so does one disabled along with all the others (a lock while a menu animates).
     private void KeepFocusValid(GameHost host)
     {
@@ -287,7 +287,7 @@ internal sealed class UiFocus
         int i = IndexOf(_focused);
         bool present = i >= 0 && ReferenceEquals(_seen[i].scope, _top);
         if (present) _lastCentre = _seen[i].rect.center;
-        if (present && IsEnabled(_focused)) return;
+        if (present && (IsEnabled(_focused) || _focused is UIButton { keepsFocusWhenDisabled: true })) return;
         if (!present && TakeOverAtSamePlace(host)) return;
         int best = -1;
         float bestDistance = float.MaxValue;

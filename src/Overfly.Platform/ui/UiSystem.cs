@@ -252,7 +252,9 @@ public sealed class UiSystem : IFrameHook
 
         bool pressActive = _pressed != null;
         bool touchDown = hasTouch && touch.phase == TouchPhase.Began;
-        if (!pressActive && !mouseDown && !touchDown && !mouseMoved && _hovered == null && !scopes) return;
+        // A tap shorter than a frame: the finger is first seen already lifted.
+        bool touchTap = hasTouch && !pressActive && touch.phase == TouchPhase.Ended;
+        if (!pressActive && !mouseDown && !touchDown && !touchTap && !mouseMoved && _hovered == null && !scopes) return;
 
         Collect();
 
@@ -279,10 +281,11 @@ public sealed class UiSystem : IFrameHook
             // A press and release within one frame is still a click.
             if (_pressed != null && !mouseHeld) Release(p, cancelled: false);
         }
-        else if (touchDown)
+        else if (touchDown || touchTap)
         {
             Vector2 p = UiLayout.ScreenToVirtual(touch.position, w, h);
             Press(p, PointerSource.Touch);
+            if (touchTap) Release(p, cancelled: false);
         }
 
         UpdateHover(_pressed == null ? HitAt(UiLayout.ScreenToVirtual(input.mousePosition, w, h), out _) : _pressed);

@@ -98,6 +98,27 @@ public sealed class StartScreenTests : HostedTest
     }
 
     [Fact]
+    public void While_the_loading_panel_is_up_no_button_has_the_focus_not_even_one_of_the_scene_loading_behind_it()
+    {
+        Boot();
+        h.Step(2);
+        Press(KeyCode.Return);
+        var ui = UiSystem.For(h.host);
+        int frames = 0;
+        while (Canvas.LoadingPanel.activeSelf)
+        {
+            Assert.True(ui.focused == null, $"{ui.focused?.gameObject.name} has the focus under the loading panel (scene {Active})");
+            h.Step();
+            Assert.True(++frames < 400, "the loading panel never closed");
+        }
+        h.RunUntil(() => Canvas.PausePanel.activeSelf, 10, "the pause panel");
+        // The panel over the logo takes the focus once its button unlocks.
+        h.RunUntil(() => Canvas.ContinueButton.isEnabled, 200, "the continue button");
+        h.Step(3);
+        Assert.Same(Canvas.ContinueButton, ui.focused);
+    }
+
+    [Fact]
     public void Enter_starts_the_pause_panel_says_enter_the_game_after_the_placements_and_its_button_waits_two_real_seconds()
     {
         Boot();

@@ -325,6 +325,23 @@ public sealed class GarageTests : GarageSceneTest
     }
 
     [Fact]
+    public void The_tab_clicked_keeps_the_focus_ring_as_it_opens()
+    {
+        // The free-coins tab shows only where videos can play.
+        OpenGarage(static () => Globals.isShowingFreeCoins = true);
+        var ui = UiSystem.For(h.host);
+        foreach (var tab in new[] { "btnGarageTabFreeCoins", "btnGarageTabShop", "btnGarageTabPlane" })
+        {
+            h.StepSeconds(1.5f);
+            WaitUntilReady();
+            Click(tab);
+            Assert.False(Button(tab).isEnabled, tab);
+            h.StepSeconds(0.5f);
+            Assert.Equal(tab, ui.focused?.gameObject.name);
+        }
+    }
+
+    [Fact]
     public void Switching_from_the_shop_to_the_plane_tab_brings_the_plane_content_half_a_second_after_the_shop_leaves()
     {
         OpenGarage();

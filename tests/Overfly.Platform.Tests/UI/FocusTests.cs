@@ -304,6 +304,27 @@ public sealed class FocusTests : UiFixture
     }
 
     [Fact]
+    public void A_focused_button_that_keeps_the_focus_when_disabled_keeps_the_ring_and_the_arrows_leave_it()
+    {
+        Menu();
+        h.Step(2);
+        var garage = Get("btnGarage");
+        garage.keepsFocusWhenDisabled = true;
+        ui.SetFocus(garage);
+        garage.isEnabled = false;
+        h.Step(3);
+        Assert.Equal("btnGarage", Focused);
+        // Nothing happens on activating it, and the arrows still move off it to an enabled one.
+        Press(KeyCode.Return);
+        Assert.Empty(_clicks);
+        Press(KeyCode.RightArrow);
+        Assert.Equal("btnShop", Focused);
+        // Disabled, it is passed over on the way back.
+        Press(KeyCode.LeftArrow);
+        Assert.NotEqual("btnGarage", Focused);
+    }
+
+    [Fact]
     public void Focus_stays_in_the_top_scope_and_comes_back_where_it_was_when_that_closes()
     {
         Menu();

@@ -122,6 +122,25 @@ public sealed class InputTests : UiFixture
         Assert.Equal(new[] { "btnPlay" }, clicks);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(59f, 1)]
+    [InlineData(61f, 0)]
+    public void A_tap_that_begins_and_ends_within_one_frame_clicks_the_button_it_lifts_over(float x, int expected)
+    {
+        SetScreen(1280, 720);
+        var clicks = new List<string>();
+        MakeButton("btnPlay", root.transform, Vector2.Zero, 0, clicks);
+        h.Step();
+
+        // The finger is first seen already lifted: no Began frame before it.
+        h.input.touches.Add(new Touch { fingerId = 0, position = Pixel(new Vector2(x, 0f)), phase = TouchPhase.Ended });
+        h.Step();
+        h.Step();
+        Assert.Equal(expected, clicks.Count);
+        Assert.Null(UiSystem.For(h.host).pressed);
+    }
+
     [Fact]
     public void Dragging_a_slider_reports_its_values_and_a_disabled_slider_stays_put()
     {
