@@ -173,9 +173,16 @@ public sealed class InGameMenuTests : GameSceneTest
         Escape();
         var label = Widgets.Find<UILabel>("lblCountdown", includeInactive: true)!;
         var seen = new List<(string text, float at)>();
+        var popup = GameObject.Find("panelPopupMenu")!.GetComponent<MenuPopupTweener>()!;
         while (label.gameObject.activeSelf && seen.Count < 10)
         {
-            if (seen.Count == 0 || seen[^1].text != label.text) seen.Add((label.text, Time.realtimeSinceStartup - start));
+            // The "3" comes once the pause menu has left the screen, never over it.
+            if (seen.Count == 0 && label.alpha > 0f)
+            {
+                Assert.Equal(popup.outPos, popup.transform.localPosition);
+                start = Time.realtimeSinceStartup;
+            }
+            if (label.alpha > 0f && (seen.Count == 0 || seen[^1].text != label.text)) seen.Add((label.text, Time.realtimeSinceStartup - start));
             if (Globals.gameState == GameState.Countdown) Assert.True(Paused, "time waits for the countdown");
             h.Step();
         }
