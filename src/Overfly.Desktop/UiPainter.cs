@@ -100,7 +100,9 @@ internal sealed class UiPainter : IDisposable
         float top = c.y + (c.height - lines * lineH) / 2f + (lineH - size) / 2f;
         var col = C(c.color);
         var shadow = new RColor((byte)15, (byte)15, (byte)25, (byte)(col.A * 0.85f));
-        float o = Math.Max(1f, size / 16f);
+        // The outline grows with the text up to the largest glyph atlas; past it (a countdown digit
+        // scaled up) eight far-apart copies would smear the glyph into blocks.
+        float o = Math.Clamp(size / 16f, 1f, FontLibrary.AtlasSizes[^1] / 16f);
         int index = 0;
         while (true)
         {

@@ -39,14 +39,15 @@ public sealed class HeadlessRunEndTests
         """;
 
     // The same way into the run; Escape pauses it 1.6 s in and Escape again resumes it, the
-    // countdown runs about three real seconds, so the plane reaches the turn near frame 1485.
+    // countdown runs about three real seconds once the menu has shrunk away (0.7 s, 42 frames),
+    // so the plane reaches the turn near frame 1527.
     private static readonly string PauseScript = Script[..Script.IndexOf("1360", StringComparison.Ordinal)] + """
         1020 key Escape down
         1022 key Escape up
         1100 key Escape down
         1102 key Escape up
-        1550 key Escape down
-        1552 key Escape up
+        1592 key Escape down
+        1594 key Escape up
         """;
 
     [Fact]
@@ -66,7 +67,7 @@ public sealed class HeadlessRunEndTests
     [Fact]
     public void A_run_paused_and_resumed_counts_down_once_then_ends_at_the_game_over_panel()
     {
-        var root = RunFromTheStart(PauseScript, 1610);
+        var root = RunFromTheStart(PauseScript, 1652);
         Assert.Equal("gameScene", root.GetProperty("scene").GetString());
         Assert.Equal("Over", root.GetProperty("gameState").GetString());
         Assert.Equal(1, root.GetProperty("countdownsRun").GetInt32());

@@ -178,6 +178,33 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void A_huge_outlined_label_keeps_a_thin_outline_rather_than_smeared_copies()
+    {
+        // A countdown digit grows well past the largest glyph atlas; its outline must not grow with it.
+        var label = new UiDrawCommand
+        {
+            kind = UiDrawKind.Text, x = 60, y = 10, width = 200, height = 220,
+            color = Color.white, text = "I", fontSize = 200f, alignment = TextAlignment.Center, outline = true,
+        };
+        var px = PixelWindow.Render(Stage, [label]);
+        var bg = px[5, 5];
+        int y = 120, firstBright = -1;
+        for (int x = 0; x < PixelWindow.Width && firstBright < 0; x++)
+        {
+            if (px[x, y].r > 200 && px[x, y].g > 200 && px[x, y].b > 200) firstBright = x;
+        }
+        Assert.True(firstBright > 0, "the label was not drawn");
+        int dark = 0;
+        for (int x = firstBright - 1; x >= 0; x--)
+        {
+            var p = px[x, y];
+            if (bg.r + bg.g + bg.b - (p.r + p.g + p.b) > 60) dark++;
+            else if (dark > 0) break;
+        }
+        Assert.InRange(dark, 1, 7);
+    }
+
+    [PixelFact]
     public void A_mesh_beyond_sixteen_bit_indices_draws_its_last_triangles()
     {
         // 12,000 thin quads side by side (72,000 vertices): the last ones sit on the right of the screen.

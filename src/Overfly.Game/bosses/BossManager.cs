@@ -192,6 +192,8 @@ public sealed class BossManager : Behaviour
         switch (bossRewardState)
         {
             case BossRewardState.MovingMid:
+                // The rise would cross the "cease fire" text: it waits, still a speck, for that to fade.
+                if (showBossWarning) break;
                 p.Y += RewardRiseSpeed * dt;
                 if (p.Y >= RewardMidY - 0.1f)
                 {
@@ -265,7 +267,8 @@ public sealed class BossManager : Behaviour
     {
         if (panelBoss == null || panelBoss.activeSelf || activeBoss == null) return;
         var unit = activeBoss.GetComponent<BossUnit>();
-        if (unit != null && !unit.isOnItsWay) return;
+        // A boss back from the pool still holds its last fight's health and state until its first update.
+        if (unit != null && (!unit.initialized || !unit.isOnItsWay)) return;
         ShowPanel(unit != null && unit.startHealth > 0f ? unit.currentHealth / unit.startHealth : 1f);
     }
 

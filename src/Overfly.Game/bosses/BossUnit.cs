@@ -50,9 +50,10 @@ public abstract class BossUnit : PlaneTracker
     /// <summary>True when the plane and its flight model, camera and the director are at hand.</summary>
     protected bool FindPlane()
     {
-        bool known = planeObjTrans != null;
+        // The pooled boss outlives the run's scene: with a new plane come a new camera and director.
+        bool known = planeObjTrans != null && !planeObjTrans.gameObject.isDestroyed;
         if (!IsPlaneAvailable()) return false;
-        if (!known || followCamera == null)
+        if (!known || followCamera == null || (bossManager != null && bossManager.gameObject.isDestroyed))
         {
             followCamera = planeObjTrans!.gameObject.GetComponent<FollowCamera>();
             bossManager = GameObject.Find("Game Manager")?.GetComponent<BossManager>();

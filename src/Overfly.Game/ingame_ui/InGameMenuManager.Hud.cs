@@ -17,6 +17,8 @@ public partial class InGameMenuManager
     public ScoreGUIMode oldScoreGUIMode = ScoreGUIMode.None;
     public bool showHighScore;
     public bool shownHighScore;
+    /// <summary>The sound and the mission of the run's high score, given once even when a crash restarts the flash.</summary>
+    public bool highScoreAnnounced;
     public int lastScoreTextLength, lastCoinTextLength, lastGemTextLength;
 
     public GameObject? panelTransparency;
@@ -84,6 +86,7 @@ public partial class InGameMenuManager
         if (lblInGameCoinMultiplier != null) lblInGameCoinMultiplier.text = "";
         showHighScore = false;
         shownHighScore = false;
+        highScoreAnnounced = false;
     }
 
     /// <summary>The two HUD groups slide in from their screen sides.</summary>
@@ -303,13 +306,23 @@ public partial class InGameMenuManager
         if (!showHighScore || lblHighScore == null) return;
 
         var go = lblHighScore.gameObject;
+        // A crashed plane has the save-me popup coming over the middle: the flash starts again after a revive.
+        if (!Globals.selectedPlane.isAlive)
+        {
+            if (go.activeSelf) go.SetActive(false);
+            return;
+        }
         if (!go.activeSelf)
         {
             go.SetActive(true);
             lblHighScore.alpha = 1f;
             go.transform.localScale = Vector3.One;
-            audioManager?.HighScorePlay();
-            GetComponent<InGameMissionController>()?.HandleBeatOwnScore();
+            if (!highScoreAnnounced)
+            {
+                highScoreAnnounced = true;
+                audioManager?.HighScorePlay();
+                GetComponent<InGameMissionController>()?.HandleBeatOwnScore();
+            }
         }
         float dt = Time.deltaTime;
         lblHighScore.alpha = Math.Max(0f, lblHighScore.alpha - dt);

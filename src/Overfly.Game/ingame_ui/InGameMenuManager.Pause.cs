@@ -22,6 +22,8 @@ public partial class InGameMenuManager
 
     /// <summary>The countdown step on screen (1 to 4), or 0.</summary>
     public int countdownStep;
+    /// <summary>The countdown is asked for and waits for the pause menu to leave the screen.</summary>
+    public bool countdownWaiting;
     private readonly object _countdown = new();
 
     private void FindPauseMenu()
@@ -132,8 +134,20 @@ public partial class InGameMenuManager
         if (lblCountdown != null)
         {
             lblCountdown.text = "3";
+            lblCountdown.alpha = 0f;
             lblCountdown.gameObject.SetActive(true);
         }
+        // The "3" waits until the pause menu has shrunk away rather than landing on it.
+        countdownWaiting = true;
+        StartCountdownOncePanelGone();
+    }
+
+    private void StartCountdownOncePanelGone()
+    {
+        if (!countdownWaiting) return;
+        var panel = panelPopupMenu;
+        if (panel != null && panel.gameObject.activeInHierarchy && panel.transform.localPosition != panel.outPos) return;
+        countdownWaiting = false;
         CountdownStep(1);
     }
 
@@ -188,6 +202,7 @@ public partial class InGameMenuManager
     private void CancelCountdown()
     {
         Tween.Cancel(_countdown);
+        countdownWaiting = false;
         countdownStep = 0;
         lblCountdown?.gameObject.SetActive(false);
         Globals.gameState = GameState.Paused;

@@ -60,6 +60,7 @@ public partial class InGameMenuManager : Behaviour
         MenuGlobals.UpdateButtonLock(dt);
         FollowScreenSize();
         UpdateTransparentBackgrounds(dt);
+        StartCountdownOncePanelGone();
         lastRealTime = now;
         UpdateMoveTutorials();
         if (Input.backKeyDown) OnBackKey();

@@ -102,6 +102,64 @@ public sealed class BossBoatTests : BossFixture
         Assert.Equal(1f, Widgets.Find<UIProgressBar>("progBossHealth")!.value);
     }
 
+    private void Kill(BossBoat boat)
+    {
+        for (int hits = 0; boat.boatBossState != BoatBossState.Dying && hits < 200; hits++) Shoot(boat.gameObject, HullCentre);
+        Assert.Equal(BoatBossState.Dying, boat.boatBossState);
+    }
+
+    [Fact]
+    public void A_boat_back_from_the_pool_shows_a_full_bar_not_its_last_fights_empty_one()
+    {
+        var boat = BringBoat();
+        Kill(boat);
+        h.StepSeconds(BossManager.DestroyBossDelay + 1f);
+        Assert.False(boat.gameObject.activeSelf);
+
+        var panel = h.host.world.FindIncludingInactive("panelBoss")!;
+        var bar = Widgets.Find<UIProgressBar>("progBossHealth", includeInactive: true)!;
+        Assert.Same(boat, BringBoat());
+        h.RunUntil(() => panel.activeSelf, 600, "panel shown");
+        Assert.True(boat.isOnItsWay);
+        Assert.Equal(1f, bar.value);
+        Assert.Equal(boat.startHealth, boat.currentHealth);
+    }
+
+    [Fact]
+    public void Hits_on_a_boat_that_outlived_its_scene_reach_the_new_scenes_bar()
+    {
+        var boat = BringBoat();
+        Kill(boat);
+        h.StepSeconds(BossManager.DestroyBossDelay + 1f);
+        Assert.False(boat.gameObject.activeSelf);
+
+        // The next run's scene: a new plane, interface and director; the pooled boat waits parked.
+        GameObject.Destroy(plane);
+        GameObject.Destroy(director.gameObject);
+        GameObject.Destroy(GameObject.Find("UI Root")!);
+        h.Step();
+        h.world.Batch(() =>
+        {
+            plane = new GameObject("plane") { tag = "Plane0" };
+            plane.transform.position = new Vector3(0, 10, 0);
+            mover = plane.AddComponent<PlaneMover>();
+            mover.enabled = false;
+            plane.AddComponent<FollowCamera>().enabled = false;
+            BossHud.Build(Widgets.CreateRoot().transform);
+            director = new GameObject("Game Manager").AddComponent<BossManager>();
+            return plane;
+        });
+        mover.startPositon = new Vector3(0, 10, 0);
+        h.Step();
+
+        Assert.Same(boat, BringBoat());
+        var bar = Widgets.Find<UIProgressBar>("progBossHealth", includeInactive: true)!;
+        Assert.True(Shoot(boat.gameObject, HullCentre));
+        Assert.Same(director, boat.bossManager);
+        Assert.Equal(boat.currentHealth / boat.startHealth, bar.value, 4);
+        Assert.True(bar.value < 1f);
+    }
+
     [Fact]
     public void Each_hit_costs_damage_over_sixty_plus_one_and_a_half_and_parks_the_shot()
     {

@@ -222,7 +222,11 @@ public sealed class BossManagerTests : BossFixture
         Assert.Equal("2", Widgets.Find<UILabel>("lblBossRewardValue")!.text);
         var reward = Find("panelBossReward")!;
         Assert.True(reward.activeSelf);
-        // One frame of the rise has run: 8 of its 200 units.
+        // The rise waits for the "cease fire" text to fade, then one frame of it runs: 8 of its 200 units.
+        Assert.Equal(0.01f, reward.transform.localScale.X, 4);
+        h.RunUntil(() => !director.showBossWarning, 100, "warning gone");
+        Assert.Equal(0f, reward.transform.localPosition.Y, 3);
+        h.Step();
         Assert.Equal(8f / 200f, reward.transform.localScale.X, 4);
 
         int gemSounds = Plays("GemPick");
@@ -237,6 +241,24 @@ public sealed class BossManagerTests : BossFixture
         Assert.Equal(3, Globals.playerStats.lifetimeGems);
         Assert.Equal(gemSounds + 1, Plays("GemPick"));
         Assert.Equal(Globals.screenManager.uiScreenRight - 25f, reward.transform.localPosition.X, 3);
+    }
+
+    [Fact]
+    public void The_reward_never_shows_while_the_cease_fire_text_is_up()
+    {
+        BossMode(true);
+        h.StepSeconds(2f);
+        BossMode(false);
+        var warning = Find("lblBossWarning")!;
+        var reward = Find("panelBossReward")!;
+        Assert.True(warning.activeSelf);
+        for (int i = 0; i < 120 && director.showingBossReward; i++)
+        {
+            if (warning.activeSelf) Assert.True(reward.transform.localScale.X <= 0.01f, $"frame {i}: the reward is over the warning");
+            h.Step();
+        }
+        Assert.False(warning.activeSelf);
+        Assert.True(reward.transform.localPosition.Y > 0f);
     }
 
     [Fact]

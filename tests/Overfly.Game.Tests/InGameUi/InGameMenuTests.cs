@@ -141,6 +141,34 @@ public sealed class InGameMenuTests : GameSceneTest
     }
 
     [Fact]
+    public void The_high_score_flash_waits_out_a_crash_and_runs_whole_after_the_revive_with_one_sound()
+    {
+        Open();
+        Globals.playerStats.localMaxScore = 50;
+        HoldFigures(40f);
+        Globals.selectedPlane.isAlive = true;
+        Globals.gameStats.score = 60f;
+        h.Step(12);
+        var flash = Widgets.Find<UILabel>("lblHighScore", includeInactive: true)!;
+        Assert.True(flash.gameObject.activeSelf);
+
+        // Crashed: the save-me popup has the middle of the screen.
+        Globals.selectedPlane.isAlive = false;
+        h.StepSeconds(2f);
+        Assert.False(flash.gameObject.activeSelf);
+        Assert.False(Menu.shownHighScore);
+
+        Globals.selectedPlane.isAlive = true;
+        h.Step();
+        Assert.True(flash.gameObject.activeSelf);
+        Assert.True(flash.alpha > 0.95f);
+        h.StepSeconds(1.2f);
+        Assert.False(flash.gameObject.activeSelf);
+        Assert.True(Menu.shownHighScore);
+        Assert.Equal(1, Plays("HighScore"));
+    }
+
+    [Fact]
     public void Pause_dims_the_run_and_the_countdown_brings_it_back_on_real_time()
     {
         Open();
@@ -162,9 +190,16 @@ public sealed class InGameMenuTests : GameSceneTest
         Escape();
         var label = Widgets.Find<UILabel>("lblCountdown", includeInactive: true)!;
         var seen = new List<(string text, float at)>();
+        var popup = GameObject.Find("panelPopupMenu")!.GetComponent<MenuPopupTweener>()!;
         while (label.gameObject.activeSelf && seen.Count < 10)
         {
-            if (seen.Count == 0 || seen[^1].text != label.text) seen.Add((label.text, Time.realtimeSinceStartup - start));
+            // The "3" comes once the pause menu has left the screen, never over it.
+            if (seen.Count == 0 && label.alpha > 0f)
+            {
+                Assert.Equal(popup.outPos, popup.transform.localPosition);
+                start = Time.realtimeSinceStartup;
+            }
+            if (label.alpha > 0f && (seen.Count == 0 || seen[^1].text != label.text)) seen.Add((label.text, Time.realtimeSinceStartup - start));
             if (Globals.gameState == GameState.Countdown) Assert.True(Paused, "time waits for the countdown");
             h.Step();
         }
