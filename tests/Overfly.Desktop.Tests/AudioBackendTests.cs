@@ -193,10 +193,10 @@ public unsafe class MasterStageTests
         GameHost.Current = host;
         if (audio is not RaylibAudioBackend) return;
         var go = new GameObject("Speakers");
-        // A steady full-scale level, long enough that the three overlap however far apart the device
+        // A steady full-scale level of two minutes, so that the three overlap however far apart the device
         // starts them (a device without a clock, as the test machine's, runs through seconds in a moment);
         // centred, three add up to about twice full scale on each channel whatever their phase.
-        var clip = new AudioClip("level", Enumerable.Repeat(1f, 22050 * 10).ToArray());
+        var clip = new AudioClip("level", Enumerable.Repeat(1f, 22050 * 120).ToArray());
         for (int k = 0; k < 3; k++)
         {
             var s = go.AddComponent<AudioSource>();
