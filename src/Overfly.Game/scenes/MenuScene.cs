@@ -189,7 +189,7 @@ public static class MenuScene
         Widgets.CreateLabel(high, "lblHighScoreValue", "0", new Vector2(HighScoreSize.X * 0.5f - 24f, 0f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Right, 4);
     }
 
-    public static readonly Vector2 HighScoreSize = new(288f, 48f);
+    public static readonly Vector2 HighScoreSize = new(320f, 48f);
 
     // --- Popups ---
 

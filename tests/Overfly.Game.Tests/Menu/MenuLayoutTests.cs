@@ -11,17 +11,27 @@ public sealed class MenuLayoutTests : GarageSceneTest
     private static readonly string[] PlaneTab = ["bckPlaneStats", "btnPlanePrev", "btnPlaneNext", "lblPlaneSwipe"];
 
     [Theory]
-    [InlineData(1024, 768, false)]
-    [InlineData(1024, 768, true)]
-    [InlineData(1280, 720, false)]
-    [InlineData(2560, 1080, false)]
-    [InlineData(2560, 1080, true)]
-    public void Nothing_on_the_menu_or_in_the_garage_overlaps_or_leaves_the_screen_and_what_is_parked_stays_out_of_sight(int width, int height, bool resizeOnceOpen)
+    [InlineData(1024, 768, false, false)]
+    [InlineData(1024, 768, true, false)]
+    [InlineData(1024, 768, false, true)]
+    [InlineData(1280, 720, false, false)]
+    [InlineData(1280, 720, false, true)]
+    [InlineData(2560, 1080, false, false)]
+    [InlineData(2560, 1080, true, true)]
+    public void Nothing_on_the_menu_or_in_the_garage_overlaps_or_leaves_the_screen_and_what_is_parked_stays_out_of_sight(int width, int height, bool resizeOnceOpen, bool turkish)
     {
+        // Turkish has the longer captions; six digits the widest best score likely.
+        int best = turkish ? 888_888 : 84;
         var d = h.host.device;
         (d.screenWidth, d.screenHeight) = resizeOnceOpen ? (1280, 720) : (width, height);
-        OpenMenu(() => Globals.isShowingFreeCoins = true);
-        Globals.playerStats.localMaxScore = 84;
+        OpenMenu(() =>
+        {
+            Globals.isShowingFreeCoins = true;
+            GameTexts.EnsureLoaded();
+            Localization.language = turkish ? LanguageHelper.Turkish : LanguageHelper.English;
+            SaveManager.SaveLanguage();
+        });
+        Globals.playerStats.localMaxScore = best;
         (d.screenWidth, d.screenHeight) = (width, height);
         WaitUntilReady();
         h.StepSeconds(1f);
@@ -34,6 +44,11 @@ public sealed class MenuLayoutTests : GarageSceneTest
         h.StepSeconds(1.5f);
         WaitUntilReady();
         AssertLaidOut([.. GarageCommon, .. PlaneTab], halfWidth);
+        // The best score's caption and number stay apart inside its panel.
+        var caption = Rect("lblHighScore");
+        var number = Rect("lblHighScoreValue");
+        var pill = Rect("bckHighScore");
+        Assert.True(caption.xMax + 8f <= number.x && caption.x >= pill.x && number.xMax <= pill.xMax, $"{caption} {number} in {pill}");
         AssertOutOfSight(halfWidth, "btnMainGarage", "btnMainQuit", "bckDailyMission", "bckShop", "bckFreeCoins");
 
         foreach (var (tab, panel) in new[] { ("btnGarageTabShop", "bckShop"), ("btnGarageTabFreeCoins", "bckFreeCoins") })
