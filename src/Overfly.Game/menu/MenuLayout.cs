@@ -18,6 +18,9 @@ public sealed class MenuLayout : Behaviour
     // The shop stays between the best score's panel and the bottom buttons, 32 in from the sides.
     private const float ShopWidth = 1184f, ShopHeight = 472f, ShopRoom = 424f, ShopSideMargin = 32f;
 
+    // How far the bottom corner groups reach in from their edges, and the lock panel's place above the hint.
+    private const float BottomLeftReach = 304f, BottomRightReach = 384f, LockAboveY = -104f;
+
     private MenuItemTweener? _daily;
     private Transform? _shop, _planeTab, _prev, _next, _lock;
     private UILabel? _swipe;
@@ -59,7 +62,20 @@ public sealed class MenuLayout : Behaviour
             float nextX = Math.Min(GarageScreen.PlaneNextAt.X, statsLeft - 8f - GarageScreen.PlaneArrowSize * 0.5f);
             Place(_prev, GarageScreen.PlanePrevAt.X - tabX, GarageScreen.PlanePrevAt.Y - tabY);
             Place(_next, nextX - tabX, GarageScreen.PlaneNextAt.Y - tabY);
-            Place(_lock, GarageScreen.PlaneLockAt.X - tabX, GarageScreen.PlaneLockAt.Y - tabY);
+            // Under the plane, between the bottom buttons, while they leave it the room; else above
+            // the hint, left of the ratings, drawn smaller if even that is too little.
+            if (_lock != null)
+            {
+                float half = GarageScreen.PlaneLockSize.X * 0.5f;
+                bool lockInRow = -width * 0.5f + BottomLeftReach + 8f <= GarageScreen.PlaneLockAt.X - half
+                    && width * 0.5f - BottomRightReach - 8f >= GarageScreen.PlaneLockAt.X + half;
+                float room = statsLeft - 8f - (-width * 0.5f + 16f);
+                float scale = lockInRow ? 1f : Math.Min(1f, room / GarageScreen.PlaneLockSize.X);
+                float x = lockInRow ? GarageScreen.PlaneLockAt.X : Math.Min(GarageScreen.PlaneLockAt.X, statsLeft - 8f - half * scale);
+                float y = lockInRow ? GarageScreen.PlaneLockAt.Y : LockAboveY;
+                _lock.localScale = new Vector3(scale, scale, 1f);
+                Place(_lock, x - tabX, y - tabY);
+            }
             // The hint under the plane moves left, clear of the ratings, when they come close.
             if (_swipe != null)
             {

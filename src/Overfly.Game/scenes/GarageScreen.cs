@@ -21,6 +21,7 @@ public static class GarageScreen
     // The plane choice's places from the screen centre, by the showroom plane (MenuLayout keeps them there).
     public static readonly Vector2 PlanePrevAt = new(-376f, 0f), PlaneNextAt = new(216f, 0f), PlaneLockAt = new(-40f, -296f);
     public const float PlaneArrowSize = 56f;
+    public static readonly Vector2 PlaneLockSize = new(576f, 120f);
     /// <summary>The plane choice's group stands this far from the centre line, under the plane.</summary>
     public const float PlaneChoiceX = -40f;
     /// <summary>How far out the wide tabs park: out of sight on screens up to 32:9.</summary>
@@ -178,7 +179,7 @@ public static class GarageScreen
         next.takesLeftRight = true;
 
         var lockPanel = new GameObject("panelPlaneLock", tab).transform;
-        MenuUi.Card(lockPanel, "bckPlaneLock", Vector2.Zero, new Vector2(576f, 120f), MenuStyle.Panel, 20f);
+        MenuUi.Card(lockPanel, "bckPlaneLock", Vector2.Zero, PlaneLockSize, MenuStyle.Panel, 20f);
         Widgets.CreateIcon(lockPanel, "imgPlaneLock", UiIcons.Lock, new Vector2(-248f, 18f), 36f, MenuStyle.TextMuted, 4);
         MenuUi.Label(lockPanel, "lblPlaneLocked", "GarageLocked", new Vector2(-216f, 18f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Left, upperCase: true, depth: 4);
         MenuUi.Label(lockPanel, "lblPlaneValue", "GaragePlaneValue", new Vector2(-264f, -26f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);

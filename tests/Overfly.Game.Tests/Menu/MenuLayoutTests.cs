@@ -32,6 +32,7 @@ public sealed class MenuLayoutTests : GarageSceneTest
             SaveManager.SaveLanguage();
         });
         Globals.playerStats.localMaxScore = best;
+        cam = Camera.main!.transform;
         (d.screenWidth, d.screenHeight) = (width, height);
         WaitUntilReady();
         h.StepSeconds(1f);
@@ -49,6 +50,12 @@ public sealed class MenuLayoutTests : GarageSceneTest
         var number = Rect("lblHighScoreValue");
         var pill = Rect("bckHighScore");
         Assert.True(caption.xMax + 8f <= number.x && caption.x >= pill.x && number.xMax <= pill.xMax, $"{caption} {number} in {pill}");
+
+        // A locked plane brings its lock panel under it.
+        ChoosePlane(1);
+        Assert.True(Obj("panelPlaneLock").activeInHierarchy);
+        AssertLaidOut([.. GarageCommon, .. PlaneTab, "bckPlaneLock"], halfWidth);
+        ChoosePlane(0);
         AssertOutOfSight(halfWidth, "btnMainGarage", "btnMainQuit", "bckDailyMission", "bckShop", "bckFreeCoins");
 
         foreach (var (tab, panel) in new[] { ("btnGarageTabShop", "bckShop"), ("btnGarageTabFreeCoins", "bckFreeCoins") })
