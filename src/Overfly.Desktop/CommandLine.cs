@@ -23,6 +23,8 @@ internal sealed class DesktopOptions
     public string? recordAudio;
     /// <summary>--frame-bench CASE: time every frame of a window run and print the figures.</summary>
     public FrameBenchCase? bench;
+    /// <summary>--size WxH: the window of a scripted run (a screenshot at another aspect).</summary>
+    public int? width, height;
 
     /// <summary>
     /// Scripted runs (screenshots, headless) run at a fixed step and leave the player's data alone;
@@ -43,6 +45,7 @@ internal static class CommandLine
           --scene NAME          open the scene NAME first instead of the start screen (gameScene: straight into a run;
                                 RenderStress: 500 shapes, a renderer load test)
           --screenshot FILE     run --frames N frames at 1/60 s each, save the last one as a PNG, exit
+          --size WxH            the window size of a --screenshot run (default 1280x720)
           --frames N            number of frames for --screenshot or --headless (a window run exits after N frames)
           --headless            run without a window (needs --frames N) and print a one-line summary
           --autopilot           let the built-in pilot fly (on with --headless unless --input is given)
@@ -145,6 +148,18 @@ internal static class CommandLine
                 case "--record-audio":
                     if (!TakeValue(out value, out error)) return false;
                     options.recordAudio = value;
+                    break;
+                case "--size":
+                    if (!TakeValue(out value, out error)) return false;
+                    string[] wh = value.Split('x');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int hgt) || w < 480 || hgt < 270 || w > 16384 || hgt > 16384)
+                    {
+                        error = $"--size needs WxH of at least 480x270, not \"{value}\"";
+                        return false;
+                    }
+                    options.width = w;
+                    options.height = hgt;
                     break;
                 case "--frame-bench":
                     if (!TakeValue(out value, out error)) return false;

@@ -42,8 +42,8 @@ internal static class DesktopApp
         int width, height;
         if (scripted)
         {
-            width = bench?.width ?? DefaultWidth;
-            height = bench?.height ?? DefaultHeight;
+            width = bench?.width ?? options.width ?? DefaultWidth;
+            height = bench?.height ?? options.height ?? DefaultHeight;
         }
         else
         {

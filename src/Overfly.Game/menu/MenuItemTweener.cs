@@ -13,6 +13,11 @@ public sealed class MenuItemTweener : Behaviour
     public OutScreenOrientation outScreenOrientation = OutScreenOrientation.OutTop;
     public Vector2 originAnchorPoint;
     public Vector2 outScreenPoint;
+    // The anchor's own offset in virtual units at its place and behind its side. Behind the side
+    // the inward part of it is dropped: on a narrow screen the fraction alone reaches less far
+    // past the edge, and an item kept that far in would still show a strip of itself.
+    public Vector2 originPixelOffset;
+    public Vector2 outPixelOffset;
     public UIAnchor anchorScript = null!;
     public bool _destroyAnchorOnComplete;
 
@@ -22,10 +27,31 @@ public sealed class MenuItemTweener : Behaviour
     protected override void Awake()
     {
         anchorScript = GetComponent<UIAnchor>()!;
-        originAnchorPoint = anchorScript.relativeOffset;
-        var o = MenuTweening.OutPoint(new Vector3(originAnchorPoint, 0f), outScreenOrientation, MenuGlobals.menuButtonOutScreenShift);
-        outScreenPoint = new Vector2(o.X, o.Y);
+        SetOrigin(anchorScript.relativeOffset, anchorScript.pixelOffset);
+        anchorScript.pixelOffset = outPixelOffset;
         anchorScript.relativeOffset = outScreenPoint;
+    }
+
+    /// <summary>Gives the item a new place (a layout for another aspect); an item at rest there moves at once.</summary>
+    public void SetOrigin(Vector2 relative, Vector2 pixels)
+    {
+        bool atRest = isIn && anchorScript.relativeOffset == originAnchorPoint && anchorScript.pixelOffset == originPixelOffset;
+        originAnchorPoint = relative;
+        originPixelOffset = pixels;
+        var o = MenuTweening.OutPoint(new Vector3(relative, 0f), outScreenOrientation, MenuGlobals.menuButtonOutScreenShift);
+        outScreenPoint = new Vector2(o.X, o.Y);
+        outPixelOffset = outScreenOrientation switch
+        {
+            OutScreenOrientation.OutLeft => pixels with { X = Math.Min(pixels.X, 0f) },
+            OutScreenOrientation.OutRight => pixels with { X = Math.Max(pixels.X, 0f) },
+            OutScreenOrientation.OutTop => pixels with { Y = Math.Max(pixels.Y, 0f) },
+            _ => pixels with { Y = Math.Min(pixels.Y, 0f) },
+        };
+        if (atRest)
+        {
+            anchorScript.pixelOffset = pixels;
+            anchorScript.relativeOffset = relative;
+        }
     }
 
     public void MoveIn(bool destroyAnchorOnComplete)
@@ -53,10 +79,25 @@ public sealed class MenuItemTweener : Behaviour
             .SetOnComplete(OnTweenComplete);
     }
 
-    public void UpdateAnchorPoint(Vector2 val) => anchorScript.relativeOffset = val;
+    public void UpdateAnchorPoint(Vector2 val)
+    {
+        // The offset in units follows the fraction's way along the moving axis, overshoot and all.
+        bool horizontal = outScreenOrientation is OutScreenOrientation.OutLeft or OutScreenOrientation.OutRight;
+        float from = horizontal ? originAnchorPoint.X : originAnchorPoint.Y;
+        float to = horizontal ? outScreenPoint.X : outScreenPoint.Y;
+        float k = to != from ? ((horizontal ? val.X : val.Y) - from) / (to - from) : 0f;
+        anchorScript.pixelOffset = originPixelOffset + (outPixelOffset - originPixelOffset) * k;
+        anchorScript.relativeOffset = val;
+    }
 
     public void OnTweenComplete()
     {
+        // A new place given during the move in (the window was resized) is taken at its end.
+        if (isIn)
+        {
+            anchorScript.pixelOffset = originPixelOffset;
+            anchorScript.relativeOffset = originAnchorPoint;
+        }
         if (_destroyAnchorOnComplete) anchorScript.runOnlyOnce = true;
     }
 }

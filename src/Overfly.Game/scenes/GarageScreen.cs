@@ -16,8 +16,16 @@ public static class GarageScreen
     public const float BarWidth = 200f / 0.85f;
 
     // The plane tab's content hangs from the screen's right edge, this far in and up from the centre line.
-    private static readonly Vector2 PlaneTabFromRight = new(232f, 16f);
-    private static Vector2 ScreenHalf => new(UiLayout.VirtualWidth(Screen.width, Screen.height) * 0.5f, 0f);
+    public static readonly Vector2 PlaneTabFromRight = new(232f, 16f);
+    public static readonly Vector2 PlaneStatsSize = new(400f, 424f);
+    // The plane choice's places from the screen centre, by the showroom plane (MenuLayout keeps them there).
+    public static readonly Vector2 PlanePrevAt = new(-376f, 0f), PlaneNextAt = new(216f, 0f), PlaneLockAt = new(-40f, -296f);
+    public const float PlaneArrowSize = 56f;
+    public static readonly Vector2 PlaneLockSize = new(576f, 120f);
+    /// <summary>The plane choice's group stands this far from the centre line, under the plane.</summary>
+    public const float PlaneChoiceX = -40f;
+    /// <summary>How far out the wide tabs park: out of sight on screens up to 32:9.</summary>
+    public const float WideParking = 2000f;
 
     private static Transform Obj(string name) => World.Current.FindIncludingInactive(name)!.transform;
 
@@ -102,8 +110,9 @@ public static class GarageScreen
     private static void BuildPlaneTab(Transform screen, MenuGarageManager garage)
     {
         var anchor = Anchor(screen, "anchorGarageTabPlane", new Vector2(0.5f, 0f), new Vector2(-PlaneTabFromRight.X, PlaneTabFromRight.Y));
-        var t = Sliding(anchor, "panelGarageTabPlane", Vector2.Zero, OutScreenOrientation.OutRight);
-        MenuUi.Card(t, "bckPlaneStats", Vector2.Zero, new Vector2(400f, 424f), MenuStyle.Panel);
+        // Its arrows and lock panel stand far left of its anchor on a wide screen; it parks far enough out to take them along.
+        var t = Sliding(anchor, "panelGarageTabPlane", Vector2.Zero, OutScreenOrientation.OutRight, WideParking);
+        MenuUi.Card(t, "bckPlaneStats", Vector2.Zero, PlaneStatsSize, MenuStyle.Panel);
         Widgets.CreateLabel(t, "lblPlaneName", "", new Vector2(0f, 168f), MenuStyle.Heading, MenuStyle.Text, depth: 4);
         Widgets.CreateSprite(t, "imgPlaneNameRule", new Vector2(0f, 136f), new Vector2(72f, 6f), MenuStyle.Accent, 3f, 4);
 
@@ -153,7 +162,7 @@ public static class GarageScreen
 
     private static void BuildPlaneChoice(Transform screen, MenuGarageManager garage)
     {
-        var bottom = Widgets.CreateAnchor(screen, "panelGarageBottom", new Vector2(0f, -0.5f), new Vector2(-40f, 0f));
+        var bottom = Widgets.CreateAnchor(screen, "panelGarageBottom", new Vector2(0f, -0.5f), new Vector2(PlaneChoiceX, 0f));
         bottom.gameObject.AddComponent<MenuItemTweener>().outScreenOrientation = OutScreenOrientation.OutBottom;
         var b = bottom.transform;
         // The plane choice shows on the plane tab only; it fades as the tabs change.
@@ -163,19 +172,16 @@ public static class GarageScreen
 
         Widgets.CreateLabel(g, "lblPlaneSwipe", LanguageHelper.GetSwipeToSelectText(), new Vector2(0f, 200f), MenuStyle.Caption, MenuStyle.Text, depth: 4, outline: true);
 
-        // The arrows and the lock panel come and go with the plane tab's content; they are placed
-        // from its anchor (the right edge) to stand by the plane and under it.
+        // The arrows and the lock panel come and go with the plane tab's content; MenuLayout places
+        // them by the plane and under it for the screen's width.
         var tab = Obj("panelGarageTabPlane");
-        var fromRight = new Vector2(PlaneTabFromRight.X - ScreenHalf.X, -PlaneTabFromRight.Y);
-        var prev = MenuUi.IconButton(tab, "btnPlanePrev", UiIcons.ArrowLeft, fromRight + new Vector2(-376f, 0f), 56f, () => StepFromButton(garage, -1), depth: 4);
-        var next = MenuUi.IconButton(tab, "btnPlaneNext", UiIcons.ArrowRight, fromRight + new Vector2(216f, 0f), 56f, () => StepFromButton(garage, 1), depth: 4);
+        var prev = MenuUi.IconButton(tab, "btnPlanePrev", UiIcons.ArrowLeft, Vector2.Zero, PlaneArrowSize, () => StepFromButton(garage, -1), depth: 4);
+        var next = MenuUi.IconButton(tab, "btnPlaneNext", UiIcons.ArrowRight, Vector2.Zero, PlaneArrowSize, () => StepFromButton(garage, 1), depth: 4);
         prev.takesLeftRight = true;
         next.takesLeftRight = true;
 
         var lockPanel = new GameObject("panelPlaneLock", tab).transform;
-        var lockAt = fromRight + new Vector2(-40f, -296f);
-        lockPanel.localPosition = new Vector3(lockAt.X, lockAt.Y, 0f);
-        MenuUi.Card(lockPanel, "bckPlaneLock", Vector2.Zero, new Vector2(576f, 120f), MenuStyle.Panel, 20f);
+        MenuUi.Card(lockPanel, "bckPlaneLock", Vector2.Zero, PlaneLockSize, MenuStyle.Panel, 20f);
         Widgets.CreateIcon(lockPanel, "imgPlaneLock", UiIcons.Lock, new Vector2(-248f, 18f), 36f, MenuStyle.TextMuted, 4);
         MenuUi.Label(lockPanel, "lblPlaneLocked", "GarageLocked", new Vector2(-216f, 18f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Left, upperCase: true, depth: 4);
         MenuUi.Label(lockPanel, "lblPlaneValue", "GaragePlaneValue", new Vector2(-264f, -26f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
@@ -218,9 +224,10 @@ public static class GarageScreen
 
     private static void BuildShopTab(Transform screen, MenuUpgradesManager upgrades)
     {
-        // Between the tab row and the buttons along the bottom.
-        var anchor = Anchor(screen, "anchorGarageTabShop", Vector2.Zero, new Vector2(0f, 52f));
-        var t = Sliding(anchor, "panelGarageTabShop", Vector2.Zero, OutScreenOrientation.OutRight);
+        // Between the best score under the money and the buttons along the bottom; scaled to fit by MenuLayout.
+        var anchor = Anchor(screen, "anchorGarageTabShop", Vector2.Zero, new Vector2(0f, 24f));
+        // The widest tab parks farther out, so that it is gone on a screen as wide as 32:9 too.
+        var t = Sliding(anchor, "panelGarageTabShop", Vector2.Zero, OutScreenOrientation.OutRight, WideParking);
         MenuUi.Card(t, "bckShop", Vector2.Zero, new Vector2(1184f, 472f), MenuStyle.Panel);
         MenuUi.Label(t, "lblShopTitle", "ShopTitle", new Vector2(0f, 196f), MenuStyle.Heading, MenuStyle.Text, upperCase: true, depth: 4);
         Widgets.CreateSprite(t, "imgShopRule", new Vector2(0f, 166f), new Vector2(72f, 6f), MenuStyle.Accent, 3f, 4);

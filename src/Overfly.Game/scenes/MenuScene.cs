@@ -53,6 +53,7 @@ public static class MenuScene
         BuildMainMenu(root, menu);
         BuildGarage(root, menu, garage);
         DifficultyScreen.Build(root, garage, difficulty);
+        managerObject.AddComponent<MenuLayout>();
 
         MenuUi.Dimmer(root, "panelTransparency", "transparentBackground", MenuStyle.DepthDimming, 0f);
         BuildPopups(root, menu, garage, difficulty, controls, social);
@@ -181,11 +182,14 @@ public static class MenuScene
 
         GarageScreen.Build(s, menu, garage);
 
-        var high = Anchored(s, "panelHighScore", new Vector2(0f, 0.5f), new Vector2(0f, -64f), OutScreenOrientation.OutTop);
-        MenuUi.Card(high, "bckHighScore", Vector2.Zero, new Vector2(288f, 72f), MenuStyle.Panel, 20f);
-        MenuUi.Label(high, "lblHighScore", "MenuHighScore", new Vector2(0f, 14f), MenuStyle.Caption, MenuStyle.TextMuted, upperCase: true, depth: 4);
-        Widgets.CreateLabel(high, "lblHighScoreValue", "0", new Vector2(0f, -12f), MenuStyle.Body, MenuStyle.Text, depth: 4);
+        // Under the money, right-aligned with it, where no tab's content reaches at any aspect.
+        var high = Anchored(s, "panelHighScore", new Vector2(0.5f, 0.5f), new Vector2(-24f - HighScoreSize.X * 0.5f, -116f), OutScreenOrientation.OutTop);
+        MenuUi.Card(high, "bckHighScore", Vector2.Zero, HighScoreSize, MenuStyle.Panel, 20f);
+        MenuUi.Label(high, "lblHighScore", "MenuHighScore", new Vector2(-HighScoreSize.X * 0.5f + 24f, 0f), MenuStyle.Caption, MenuStyle.TextMuted, TextAlignment.Left, upperCase: true, depth: 4);
+        Widgets.CreateLabel(high, "lblHighScoreValue", "0", new Vector2(HighScoreSize.X * 0.5f - 24f, 0f), MenuStyle.Body, MenuStyle.Text, TextAlignment.Right, 4);
     }
+
+    public static readonly Vector2 HighScoreSize = new(320f, 48f);
 
     // --- Popups ---
 

@@ -357,7 +357,7 @@ public sealed class GarageTests : GarageSceneTest
         Assert.Equal(0.5f, MenuGlobals.menuButtonGlobalDelay, 3);
         h.StepSeconds(0.4f);
         Assert.NotEqual(0f, shopPanel.localPosition.X);
-        Assert.Equal(1300f, plane.localPosition.X, 1);
+        Assert.Equal(GarageScreen.WideParking, plane.localPosition.X, 1);
         h.StepSeconds(1.2f);
         Assert.Equal(0f, plane.localPosition.X, 1);
     }
