@@ -13,15 +13,7 @@ sizes=("$@")
 xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true; }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  numfile=$(mktemp)
-  Xvfb -displayfd 3 -noreset -screen 0 1920x1080x24 -nolisten tcp 3>"$numfile" 2>/dev/null &
-  xvfb_pid=$!
-  for _ in $(seq 1 100); do [ -s "$numfile" ] && break; sleep 0.1; done
-  [ -s "$numfile" ] || { echo "the virtual X server did not start" >&2; exit 1; }
-  export DISPLAY=":$(tr -d '[:space:]' < "$numfile")"
-  rm -f "$numfile"
-fi
+. bench/virtual-display.sh
 
 dotnet build -c Release src/Overfly.Desktop 2>&1 | tail -n 1
 exe=src/Overfly.Desktop/bin/Release/net10.0/Overfly
