@@ -83,6 +83,7 @@ internal static class DesktopApp
         StartUpClock.Mark("set-up joined");
         prefs = session.preferences;
         var renderer = new SceneRenderer();
+        StartUpClock.Mark("renderer made");
         var ui = new UiPainter(fonts);
         var input = new DesktopInput { script = options.script };
         int result = Program.ExitOk;
@@ -135,6 +136,8 @@ internal static class DesktopApp
                 }
                 float dt = scripted ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
                 samples?.BeginFrame();
+                int frameUploads = renderer.Meshes.Uploads;
+                long frameUploadTicks = renderer.Meshes.UploadTicks;
                 compiles?.Frame(frame + 1);
                 input.Poll(host, dt);
                 long t0 = Stopwatch.GetTimestamp();
@@ -169,7 +172,8 @@ internal static class DesktopApp
                 }
                 long t5 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                samples?.Add(t1 - t0, t5 - t2, t4 - t3, Stopwatch.GetTimestamp() - t5, renderer.drawn, renderer.vertices / 3);
+                samples?.Add(t1 - t0, t5 - t2, t4 - t3, Stopwatch.GetTimestamp() - t5, renderer.drawn, renderer.vertices / 3,
+                    renderer.Meshes.Uploads - frameUploads, renderer.Meshes.UploadTicks - frameUploadTicks);
                 if (samples != null && frame == 1)
                 {
                     log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,

@@ -77,7 +77,7 @@ internal sealed class FrameSamples
 {
     // The first second is start-up, not the steady state.
     public const int SkipFrames = 60;
-    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris, long jit, int gc)> _frames = new(4096);
+    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris, long jit, int gc, int uploads, long uploadTicks)> _frames = new(4096);
     private long _start, _end;
     private long _jitAtStart;
     private int _gen0, _gen1, _gen2;
@@ -92,13 +92,13 @@ internal sealed class FrameSamples
     }
 
     /// <summary>One frame; <paramref name="ui"/> is the part of <paramref name="draw"/> spent on the UI.</summary>
-    public void Add(long logic, long draw, long ui, long present, int calls, int tris)
+    public void Add(long logic, long draw, long ui, long present, int calls, int tris, int uploads = 0, long uploadTicks = 0)
     {
         if (_frames.Count == SkipFrames) _start = Stopwatch.GetTimestamp() - (logic + draw + present);
         long jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - _jitAtStart;
         // The oldest generation collected during the frame, -1 for none.
         int gc = GC.CollectionCount(2) != _gen2 ? 2 : GC.CollectionCount(1) != _gen1 ? 1 : GC.CollectionCount(0) != _gen0 ? 0 : -1;
-        _frames.Add((logic, draw, ui, present, calls, tris, jit, gc));
+        _frames.Add((logic, draw, ui, present, calls, tris, jit, gc, uploads, uploadTicks));
         _end = Stopwatch.GetTimestamp();
     }
 
@@ -112,11 +112,16 @@ internal sealed class FrameSamples
         var worst = _frames.Select((f, i) => (i, f)).OrderByDescending(x => x.f.logic + x.f.draw + x.f.present).Take(3)
             .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}")
                 + (x.f.jit > 0 ? string.Create(CultureInfo.InvariantCulture, $" (JIT {x.f.jit / (double)TimeSpan.TicksPerMillisecond:0.0})") : "")
-                + (x.f.gc >= 0 ? $" (GC gen {x.f.gc})" : ""));
+                + (x.f.gc >= 0 ? $" (GC gen {x.f.gc})" : "")
+                + (x.f.uploads > 0 ? string.Create(CultureInfo.InvariantCulture, $" ({x.f.uploads} uploads {Ms(x.f.uploadTicks):0.0})") : "")
+                + string.Create(CultureInfo.InvariantCulture, $" [{x.f.tris} tris]"));
         // First-use compiling and collections after the first second: each is a stall the steady state should not have.
         var late = m.Where(f => f.jit > 0).ToList();
         string jitted = late.Count == 0 ? "none"
             : string.Create(CultureInfo.InvariantCulture, $"{late.Count} frames, {late.Sum(f => f.jit) / (double)TimeSpan.TicksPerMillisecond:0.0} ms in all, at most {late.Max(f => f.jit) / (double)TimeSpan.TicksPerMillisecond:0.0} ms");
+        var uploading = m.Where(f => f.uploads > 0).ToList();
+        string uploaded = uploading.Count == 0 ? "none"
+            : string.Create(CultureInfo.InvariantCulture, $"{uploading.Count} frames, {uploading.Sum(f => f.uploads)} meshes, at most {uploading.Max(f => Ms(f.uploadTicks)):0.0} ms");
         string collected = string.Create(CultureInfo.InvariantCulture,
             $"gen0 {m.Count(f => f.gc == 0)}, gen1 {m.Count(f => f.gc == 1)}, gen2 {m.Count(f => f.gc == 2)}");
         double seconds = (_end - _start) / (double)Stopwatch.Frequency;
@@ -125,7 +130,7 @@ internal sealed class FrameSamples
             + $"mean logic {m.Average(f => Ms(f.logic)):0.00} ms, draw {m.Average(f => Ms(f.draw)):0.00} ms, present {m.Average(f => Ms(f.present)):0.00} ms; "
             + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}); "
             + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}; "
-            + $"compiling in the measured frames: {jitted}; collections: {collected}");
+            + $"compiling in the measured frames: {jitted}; uploads: {uploaded}; collections: {collected}");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -28,15 +28,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Water and glows are sorted piece by piece; sized for a busy run so that it never grows mid-run.
     private Blended[] _blended = new Blended[256];
     private int _blendedCount;
-    private readonly Shader _shader;
-    private readonly int _locModel, _locNormal, _locDiffuse;
-    private readonly int _locViewProj, _locFlags, _locTime, _locLightDir, _locLightColor, _locAmbient, _locCamPos, _locFogColor, _locFog;
-    private readonly int _locSpotCount, _locSpotPos, _locSpotDir, _locSpotColor, _locSpotCone;
+    // Indexed by variant.
+    private readonly SceneProgram?[] _programs = new SceneProgram?[8];
     private readonly Vector3[] _spotPos = new Vector3[Shaders.MaxSpots];
     private readonly Vector3[] _spotDir = new Vector3[Shaders.MaxSpots];
     private readonly Vector3[] _spotColor = new Vector3[Shaders.MaxSpots];
     private readonly Vector3[] _spotCone = new Vector3[Shaders.MaxSpots];
-    private Vector4 _flags = new(-1f);
+    // What every program is given once per camera pass, on its first draw of the pass.
+    private int _pass;
+    private int _spotCount;
+    private Matrix4x4 _viewProj;
+    private float _time;
+    private Vector3 _lightDir, _lightColor, _ambient, _camPos, _fogColour;
+    private Vector2 _fog;
+    private bool _fogOn;
+    // The driver compiles a program for each blend and depth state on its first draw in it; these
+    // draws, one a frame from the second on, do that before the program is needed in play.
+    private int _rendered, _warmed;
+    private RMesh _warmMesh;
+    private bool _hasWarmMesh;
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Texture2D _spark;
     private readonly Shader _skyShader;
@@ -48,24 +58,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
-        _locNormal = Raylib.GetShaderLocation(_shader, "matNormal");
-        _locDiffuse = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _locViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
-        _locFlags = Raylib.GetShaderLocation(_shader, "uFlags");
-        _locTime = Raylib.GetShaderLocation(_shader, "uTime");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        _locCamPos = Raylib.GetShaderLocation(_shader, "uCamPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
-        _locFog = Raylib.GetShaderLocation(_shader, "uFog");
-        _locSpotCount = Raylib.GetShaderLocation(_shader, "uSpotCount");
-        _locSpotPos = Raylib.GetShaderLocation(_shader, "uSpotPos");
-        _locSpotDir = Raylib.GetShaderLocation(_shader, "uSpotDir");
-        _locSpotColor = Raylib.GetShaderLocation(_shader, "uSpotColor");
-        _locSpotCone = Raylib.GetShaderLocation(_shader, "uSpotCone");
+        // Compiling is quick; the driver's costly step, turning a program into machine code, waits for its first draw.
+        foreach (var v in Shaders.Variants) Program(v);
+        var tiny = new Overfly.Platform.Mesh
+        {
+            vertices = [new(-1f, -1f, 0.5f), new(-0.99f, -1f, 0.5f), new(-1f, -0.98f, 0.5f)],
+            triangles = [0, 1, 2, 0, 2, 1],
+        };
+        _hasWarmMesh = MeshCache.Upload(tiny, out _warmMesh);
+        if (!_hasWarmMesh) _warmed = Shaders.Variants.Length * WarmStates;
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _locSkyTop = Raylib.GetShaderLocation(_skyShader, "uSkyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_skyShader, "uSkyHorizon");
@@ -77,7 +78,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_spark, TextureFilter.Bilinear);
     }
 
-    public bool IsShaderValid => Raylib.IsShaderValid(_shader) && Raylib.IsShaderValid(_skyShader);
+    public bool IsShaderValid => Program(Shaders.Variant.Lit).IsValid && Raylib.IsShaderValid(_skyShader);
+
+    private SceneProgram Program(Shaders.Variant v) => _programs[(int)v] ??= new SceneProgram(v);
+
+    /// <summary>Whether every program has been drawn once in every state it is drawn in.</summary>
+    public bool WarmedUp => _warmed == Shaders.Variants.Length * WarmStates;
+
+    private const int WarmStates = 3;
+
+    /// <summary>
+    /// A few pixels' triangle (both windings) in the corner with one program in one state: opaque,
+    /// see-through or glowing. Drawn before the frame is cleared, so nothing of it shows.
+    /// </summary>
+    private void WarmOne()
+    {
+        var p = Program(Shaders.Variants[_warmed / WarmStates]);
+        int state = _warmed % WarmStates;
+        _warmed++;
+        Rlgl.EnableDepthTest();
+        if (state > 0)
+        {
+            Rlgl.DisableDepthMask();
+            if (state == 2) Raylib.BeginBlendMode(BlendMode.Additive);
+        }
+        Rlgl.EnableShader(p.shader.Id);
+        var identity = Matrix4x4.Identity;
+        var white = Vector4.One;
+        var noFog = new Vector4(0f, 0f, 0f, 0f);
+        var fog = new Vector2(1e6f, 1f);
+        Rlgl.SetUniformMatrix(p.viewProj, identity);
+        Rlgl.SetUniformMatrix(p.model, identity);
+        Rlgl.SetUniformMatrix(p.normal, identity);
+        Rlgl.SetUniform(p.diffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(p.fogColor, &noFog, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(p.fog, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        int none = 0;
+        Rlgl.SetUniform(p.spotCount, &none, (int)ShaderUniformDataType.Int, 1);
+        if (Rlgl.EnableVertexArray(_warmMesh.VaoId))
+        {
+            Rlgl.DrawVertexArray(0, _warmMesh.VertexCount);
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.DisableShader();
+        // Its uniforms are set anew on its next real draw.
+        p.pass = -1;
+        p.lastFogColor = new Vector4(float.NaN);
+        if (state == 2) Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
     public MeshCache Meshes => _meshes;
 
     internal static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -101,6 +151,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(GameHost host, int width, int height)
     {
         _meshes.BeginFrame();
+        // Not in the first frame: that one is the start's, and it draws what it needs anyway.
+        if (_rendered++ > 0 && !WarmedUp) WarmOne();
         drawn = culled = vertices = 0;
         _cameras.Clear();
         foreach (var c in host.render.cameras)
@@ -156,7 +208,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Vector3 eyeMirrored = Mirror(eye);
         _blendedCount = 0;
-        _flags = new Vector4(-1f);
         foreach (var r in host.render.renderers)
         {
             var mesh = r.mesh;
@@ -244,18 +295,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Draw(RMesh mesh, int firstVertex, int vertexCount, PMaterial mat, in Matrix4x4 model, in Matrix4x4 normal, bool opaque)
     {
-        Rlgl.EnableShader(_shader.Id);
-        var flags = new Vector4(mat.unlit ? 1f : 0f, mat.animatedWater ? 1f : 0f, mat.fog ? 1f : 0f, mat.additive ? 1f : 0f);
-        if (flags != _flags)
+        var v = mat.unlit ? Shaders.Variant.Unlit : Shaders.Variant.Lit;
+        if (mat.animatedWater) v |= Shaders.Variant.Waves;
+        else if (!mat.unlit && _spotCount > 0) v = Shaders.Variant.Spots;
+        var p = Program(v);
+        // A batch flush (blend mode changes, particles) unbinds the program, so it is bound every draw.
+        Rlgl.EnableShader(p.shader.Id);
+        if (p.pass != _pass) SetPassUniforms(p);
+        // Glows fade out in the fog rather than turning fog-coloured.
+        var fogColor = new Vector4(mat.additive ? Vector3.Zero : _fogColour, _fogOn && mat.fog ? 1f : 0f);
+        if (fogColor != p.lastFogColor)
         {
-            _flags = flags;
-            Rlgl.SetUniform(_locFlags, &flags, (int)ShaderUniformDataType.Vec4, 1);
+            p.lastFogColor = fogColor;
+            Rlgl.SetUniform(p.fogColor, &fogColor, (int)ShaderUniformDataType.Vec4, 1);
         }
         var c = mat.color;
         var color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), opaque ? 1f : Math.Clamp(c.a, 0f, 1f));
-        Rlgl.SetUniform(_locDiffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniformMatrix(_locModel, model);
-        Rlgl.SetUniformMatrix(_locNormal, normal);
+        Rlgl.SetUniform(p.diffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(p.model, model);
+        if (p.normal >= 0) Rlgl.SetUniformMatrix(p.normal, normal);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
             Rlgl.DrawVertexArray(firstVertex, vertexCount);
@@ -306,10 +364,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return m;
     }
 
+    /// <summary>Works out what this camera pass gives every program; each takes it on its first draw of the pass.</summary>
     private void SetFrameUniforms(GameHost host, RenderSettings settings, in Matrix4x4 viewProj, Vector3 eye)
     {
-        Raylib.SetShaderValueMatrix(_shader, _locViewProj, viewProj);
-        Raylib.SetShaderValue(_shader, _locTime, host.time.unscaledTime, ShaderUniformDataType.Float);
+        _pass++;
+        _viewProj = viewProj;
+        _time = host.time.unscaledTime;
         Vector3 lightDir = new(0f, -1f, 0f);
         Vector3 lightColor = Vector3.Zero;
         bool sun = false;
@@ -336,22 +396,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lightDir = l.transform.forward;
             lightColor = colour;
         }
-        Raylib.SetShaderValue(_shader, _locSpotCount, spots, ShaderUniformDataType.Int);
-        if (spots > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locSpotPos, _spotPos, ShaderUniformDataType.Vec3, spots);
-            Raylib.SetShaderValueV(_shader, _locSpotDir, _spotDir, ShaderUniformDataType.Vec3, spots);
-            Raylib.SetShaderValueV(_shader, _locSpotColor, _spotColor, ShaderUniformDataType.Vec3, spots);
-            Raylib.SetShaderValueV(_shader, _locSpotCone, _spotCone, ShaderUniformDataType.Vec3, spots);
-        }
-        Raylib.SetShaderValue(_shader, _locLightDir, Vector3.Normalize(Mirror(lightDir)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        _spotCount = spots;
+        _lightDir = Vector3.Normalize(Mirror(lightDir));
+        _lightColor = lightColor;
         var a = settings.ambientLight;
-        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(a.r, a.g, a.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locCamPos, Mirror(eye), ShaderUniformDataType.Vec3);
+        _ambient = new Vector3(a.r, a.g, a.b);
+        _camPos = Mirror(eye);
         var f = settings.fogColor;
-        Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(f.r, f.g, f.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFog, new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+        _fogColour = new Vector3(f.r, f.g, f.b);
+        _fog = new Vector2(settings.fogStartDistance, 1f / Math.Max(settings.fogEndDistance - settings.fogStartDistance, 0.001f));
+        _fogOn = settings.fog;
+    }
+
+    /// <summary>The pass's uniforms, into the bound program <paramref name="p"/>.</summary>
+    private void SetPassUniforms(SceneProgram p)
+    {
+        p.pass = _pass;
+        Rlgl.SetUniformMatrix(p.viewProj, _viewProj);
+        fixed (Vector3* light = &_lightDir, lightColor = &_lightColor, ambient = &_ambient, cam = &_camPos)
+        fixed (float* time = &_time)
+        fixed (Vector2* fog = &_fog)
+        {
+            Rlgl.SetUniform(p.time, time, (int)ShaderUniformDataType.Float, 1);
+            Rlgl.SetUniform(p.lightDir, light, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(p.lightColor, lightColor, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(p.ambient, ambient, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(p.camPos, cam, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(p.fog, fog, (int)ShaderUniformDataType.Vec2, 1);
+        }
+        if (p.spotCount < 0) return;
+        int spots = _spotCount;
+        Rlgl.SetUniform(p.spotCount, &spots, (int)ShaderUniformDataType.Int, 1);
+        if (spots == 0) return;
+        fixed (Vector3* pos = _spotPos, dir = _spotDir, colour = _spotColor, cone = _spotCone)
+        {
+            Rlgl.SetUniform(p.spotPos, pos, (int)ShaderUniformDataType.Vec3, spots);
+            Rlgl.SetUniform(p.spotDir, dir, (int)ShaderUniformDataType.Vec3, spots);
+            Rlgl.SetUniform(p.spotColor, colour, (int)ShaderUniformDataType.Vec3, spots);
+            Rlgl.SetUniform(p.spotCone, cone, (int)ShaderUniformDataType.Vec3, spots);
+        }
     }
 
     private static float MaxScale(in Matrix4x4 m)
@@ -505,7 +588,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         Raylib.UnloadTexture(_spark);
-        Raylib.UnloadShader(_shader);
+        foreach (var p in _programs) p?.Dispose();
+        if (_hasWarmMesh) Raylib.UnloadMesh(_warmMesh);
         Raylib.UnloadMesh(_sky);
         Raylib.UnloadShader(_skyShader);
     }

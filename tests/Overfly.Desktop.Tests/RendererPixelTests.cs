@@ -355,10 +355,15 @@ public class RendererPixelTests
         Assert.True(after.g > 200 && after.r < 50, $"still the old colours: {after}");
     }
 
+    public enum FogSeen { FogColour, OwnColour, Nothing }
+
+    // A glow fades out in the fog instead of turning fog-coloured; the far cube stands half in front of the near part of the fog.
     [PixelTheory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void Beyond_the_fog_end_a_surface_takes_the_fog_colour_unless_its_material_opts_out(bool materialFog, bool fogged)
+    [InlineData(true, false, FogSeen.FogColour)]
+    [InlineData(false, false, FogSeen.OwnColour)]
+    [InlineData(true, true, FogSeen.Nothing)]
+    [InlineData(false, true, FogSeen.OwnColour)]
+    public void Beyond_the_fog_end_a_surface_takes_the_fog_colour_unless_its_material_opts_out(bool materialFog, bool glow, FogSeen seen)
     {
         var fogColor = new Color(0.9f, 0.9f, 0.2f);
         var px = PixelWindow.Render(host =>
@@ -369,11 +374,16 @@ public class RendererPixelTests
             s.fogColor = fogColor;
             s.fogStartDistance = 5f;
             s.fogEndDistance = 20f;
-            Shape("Far", Cube(Color.blue, 30f), new Vector3(0f, 0f, 40f), new Material { unlit = true, fog = materialFog });
+            Shape("Far", Cube(Color.blue, 30f), new Vector3(0f, 0f, 40f), new Material { unlit = true, fog = materialFog, additive = glow, transparent = glow });
         });
         var p = px.At(0.5f, 0.5f);
-        if (fogged) Assert.True(p.r > 200 && p.g > 200 && p.b < 80, $"not fogged: {p}");
-        else Assert.True(p.b > 200 && p.r < 50, $"fogged anyway: {p}");
+        (int r, int g, int b) bg = ((int)(Background.r * 255f + 0.5f), (int)(Background.g * 255f + 0.5f), (int)(Background.b * 255f + 0.5f));
+        switch (seen)
+        {
+            case FogSeen.FogColour: Assert.True(p.r > 200 && p.g > 200 && p.b < 80, $"not fogged: {p}"); break;
+            case FogSeen.OwnColour: Assert.True(p.b > 200 && p.r < 50 + bg.r, $"fogged anyway: {p}"); break;
+            default: Assert.True(Math.Abs(p.r - bg.r) < 6 && Math.Abs(p.g - bg.g) < 6 && Math.Abs(p.b - bg.b) < 6, $"the glow shows through the fog: {p}, background {bg}"); break;
+        }
     }
 
     // Without it the rasterizer's threads only start on the scene at the buffer swap, after the UI.
