@@ -39,21 +39,11 @@ internal static class DesktopApp
         // the game's scenes, models and sounds. The window's thread waits for it just after.
         var setUp = OwnThread.Run(() => SetUp(options, session));
         Overfly.Platform.Storage.IPreferences prefs;
-        int width, height;
-        if (scripted)
-        {
-            width = bench?.width ?? options.width ?? DefaultWidth;
-            height = bench?.height ?? options.height ?? DefaultHeight;
-        }
-        else
-        {
-            // A played window opens at its saved size, so this waits for the settings.
-            prefs = session.preferences;
-            width = Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384);
-            height = Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384);
-        }
-        StartUpClock.Mark("settings");
-        if (!Window.Open(width, height, Title, vsync: !scripted, log))
+        // A played window opens at its saved size. The settings are still being read, so it opens
+        // hidden at the default size meanwhile and is sized and shown once they are in.
+        int width = scripted ? bench?.width ?? options.width ?? DefaultWidth : DefaultWidth;
+        int height = scripted ? bench?.height ?? options.height ?? DefaultHeight : DefaultHeight;
+        if (!Window.Open(width, height, Title, vsync: !scripted, log, hidden: !scripted))
         {
             stderr.WriteLine(NoWindow);
             // The sound device and the game's set-up are given back whether they were made or not.
@@ -65,6 +55,12 @@ internal static class DesktopApp
                 setUp.Result.host.Dispose();
             }
             return Program.ExitFailure;
+        }
+        if (!scripted)
+        {
+            prefs = session.preferences;
+            StartUpClock.Mark("settings");
+            Window.Show(Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384), Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384));
         }
         StartUpClock.Mark("window");
 
@@ -341,13 +337,15 @@ internal static class Window
         return true;
     }
 
-    public static bool Open(int width, int height, string title, bool vsync, ILogSink log)
+    /// <summary>Opens the window; a <paramref name="hidden"/> one appears with <see cref="Show"/>.</summary>
+    public static bool Open(int width, int height, string title, bool vsync, ILogSink log, bool hidden = false)
     {
         if (IsOpen) return true;
         if (!CanOpen(log)) return false;
         RaylibLog.Install(log);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         // The window has its own connection now, so letting go of the probe's cannot reset the server.
@@ -362,6 +360,21 @@ internal static class Window
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         return true;
+    }
+
+    /// <summary>Gives a hidden window its size, centred on its monitor, and shows it.</summary>
+    public static void Show(int width, int height)
+    {
+        if (!IsOpen) return;
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(width, height);
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The new size reaches raylib as an event: taken now, the first frame is drawn at it.
+        Raylib.PollInputEvents();
     }
 
     public static bool IsFullscreen => IsOpen && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());

@@ -37,6 +37,40 @@ public class WindowStartTests : IDisposable
         }
     }
 
+    [XvfbFact]
+    public void A_played_window_opens_at_the_size_it_was_left_at()
+    {
+        // The window opens while the settings are still being read, so it is sized once they are in.
+        string data = Path.Combine(_dir, "data");
+        using (var prefs = new Overfly.Platform.Storage.FilePreferences(data))
+        {
+            prefs.SetInt(DesktopApp.WidthKey, 700);
+            prefs.SetInt(DesktopApp.HeightKey, 400);
+            prefs.Save();
+        }
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -nolisten tcp -screen 0 1024x768x24")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        _ = server.StandardError.ReadToEndAsync();
+        try
+        {
+            string? number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrWhiteSpace(number), "the virtual X server did not say its display");
+            // Not scripted: a played window, which keeps the size it ends at.
+            var (status, output) = RunGame(":" + number.Trim(), "--frames", "10");
+            Assert.True(status == 0, $"exit {status}:\n{output}");
+            using var after = new Overfly.Platform.Storage.FilePreferences(data);
+            Assert.Equal((700, 400), (after.GetInt(DesktopApp.WidthKey), after.GetInt(DesktopApp.HeightKey)));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            server.WaitForExit();
+        }
+    }
+
     [LinuxTheory]
     [InlineData(null)]
     [InlineData(":4087")]
