@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             triangles = [0, 1, 2, 0, 2, 1],
         };
         _hasWarmMesh = MeshCache.Upload(tiny, out _warmMesh);
-        if (!_hasWarmMesh) _warmed = Shaders.Variants.Length * WarmStates;
+        if (!_hasWarmMesh) _warmed = ProgramWarmSteps;
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _locSkyTop = Raylib.GetShaderLocation(_skyShader, "uSkyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_skyShader, "uSkyHorizon");
@@ -83,9 +83,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private SceneProgram Program(Shaders.Variant v) => _programs[(int)v] ??= new SceneProgram(v);
 
     /// <summary>Whether every program has been drawn once in every state it is drawn in.</summary>
-    public bool WarmedUp => _warmed == Shaders.Variants.Length * WarmStates;
+    public bool WarmedUp => _warmed >= ProgramWarmSteps + 2;
 
     private const int WarmStates = 3;
+    private static int ProgramWarmSteps => Shaders.Variants.Length * WarmStates;
+
+    /// <summary>A particle's quad in the corner, drawn as the particles are, in one of their two blend modes.</summary>
+    private void WarmParticles(bool additive)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(_spark.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Outside a camera the batch draws in screen pixels: the top-left corner's four.
+        Vertex(new Vector3(0f, 0f, 0f), 0f, 1f);
+        Vertex(new Vector3(0f, 2f, 0f), 1f, 1f);
+        Vertex(new Vector3(2f, 2f, 0f), 1f, 0f);
+        Vertex(new Vector3(2f, 0f, 0f), 0f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
 
     /// <summary>
     /// A few pixels' triangle (both windings) in the corner with one program in one state: opaque,
@@ -93,6 +118,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void WarmOne()
     {
+        if (_warmed >= ProgramWarmSteps)
+        {
+            WarmParticles(additive: _warmed++ > ProgramWarmSteps);
+            return;
+        }
         var p = Program(Shaders.Variants[_warmed / WarmStates]);
         int state = _warmed % WarmStates;
         _warmed++;
