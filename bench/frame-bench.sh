@@ -30,11 +30,14 @@ run() {
   grep -oE '(frame-bench: |[0-9]+ meshes uploaded before the first frame).*' <<<"$out" || true
   line=$(grep '^frame-bench ' <<<"$out")
   echo "$line"
-  # The yardstick: the same triangle count in one mesh.
-  local tris size
-  tris=$(sed -E 's/.*triangles ([0-9]+).*/\1/' <<<"$line")
+  # The yardstick: the same triangle count in one mesh; then the whole meshes in view, as a
+  # renderer that does not cull pieces would draw them.
+  local tris scene size
+  tris=$(sed -E 's/.*triangles ([0-9]+) .*/\1/' <<<"$line")
+  scene=$(sed -E 's/.*scene triangles ([0-9]+).*/\1/' <<<"$line")
   size=$(sed -E 's/.*size=([0-9]+x[0-9]+).*/\1/' <<<"$setup")
   "$exe" --frames "$frames" --frame-bench "size=$size,yardstick=$tris" 2>/dev/null | grep '^frame-bench '
+  "$exe" --frames "$frames" --frame-bench "size=$size,yardstick=$scene" 2>/dev/null | grep '^frame-bench '
 }
 for size in "${sizes[@]}"; do
   run "size=$size,warp=20,difficulty=0" --scene gameScene --autopilot

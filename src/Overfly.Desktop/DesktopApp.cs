@@ -169,7 +169,7 @@ internal static class DesktopApp
                 long t5 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 samples?.Add(t1 - t0, t5 - t2, t4 - t3, Stopwatch.GetTimestamp() - t5, renderer.drawn, renderer.vertices / 3,
-                    renderer.Meshes.Uploads - frameUploads, renderer.Meshes.UploadTicks - frameUploadTicks);
+                    renderer.Meshes.Uploads - frameUploads, renderer.Meshes.UploadTicks - frameUploadTicks, renderer.sceneVertices / 3);
                 if (samples != null && frame == 1)
                 {
                     log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,

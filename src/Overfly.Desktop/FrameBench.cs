@@ -77,7 +77,7 @@ internal sealed class FrameSamples
 {
     // The first second is start-up, not the steady state.
     public const int SkipFrames = 60;
-    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris, long jit, int gc, int uploads, long uploadTicks)> _frames = new(4096);
+    private readonly List<(long logic, long draw, long ui, long present, int calls, int tris, long jit, int gc, int uploads, long uploadTicks, int sceneTris)> _frames = new(4096);
     private long _start, _end;
     private long _jitAtStart;
     private int _gen0, _gen1, _gen2;
@@ -92,13 +92,13 @@ internal sealed class FrameSamples
     }
 
     /// <summary>One frame; <paramref name="ui"/> is the part of <paramref name="draw"/> spent on the UI.</summary>
-    public void Add(long logic, long draw, long ui, long present, int calls, int tris, int uploads = 0, long uploadTicks = 0)
+    public void Add(long logic, long draw, long ui, long present, int calls, int tris, int uploads = 0, long uploadTicks = 0, int sceneTris = 0)
     {
         if (_frames.Count == SkipFrames) _start = Stopwatch.GetTimestamp() - (logic + draw + present);
         long jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - _jitAtStart;
         // The oldest generation collected during the frame, -1 for none.
         int gc = GC.CollectionCount(2) != _gen2 ? 2 : GC.CollectionCount(1) != _gen1 ? 1 : GC.CollectionCount(0) != _gen0 ? 0 : -1;
-        _frames.Add((logic, draw, ui, present, calls, tris, jit, gc, uploads, uploadTicks));
+        _frames.Add((logic, draw, ui, present, calls, tris, jit, gc, uploads, uploadTicks, sceneTris == 0 ? tris : sceneTris));
         _end = Stopwatch.GetTimestamp();
     }
 
@@ -128,7 +128,7 @@ internal sealed class FrameSamples
         return string.Create(CultureInfo.InvariantCulture,
             $"frame-bench {label}: {m.Count} frames, {m.Count / seconds:0.0} fps, median {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, worst {totals[^1]:0.00} ms; "
             + $"mean logic {m.Average(f => Ms(f.logic)):0.00} ms, draw {m.Average(f => Ms(f.draw)):0.00} ms, present {m.Average(f => Ms(f.present)):0.00} ms; "
-            + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}); "
+            + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}), scene triangles {m.Average(f => f.sceneTris):0}; "
             + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}; "
             + $"compiling in the measured frames: {jitted}; uploads: {uploaded}; collections: {collected}");
     }

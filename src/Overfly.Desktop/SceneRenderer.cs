@@ -55,6 +55,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Meshes or pieces of meshes drawn and skipped by the view test in the last frame.</summary>
     public int drawn, culled, vertices;
+    /// <summary>Vertices of the whole meshes in view, pieces culled or not: what a renderer without pieces would draw.</summary>
+    public int sceneVertices;
 
     public SceneRenderer()
     {
@@ -183,7 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.BeginFrame();
         // Not in the first frame: that one is the start's, and it draws what it needs anyway.
         if (_rendered++ > 0 && !WarmedUp) WarmOne();
-        drawn = culled = vertices = 0;
+        drawn = culled = vertices = sceneVertices = 0;
         _cameras.Clear();
         foreach (var c in host.render.cameras)
         {
@@ -252,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float slack = mat.animatedWater ? 1f : 0f;
             // The whole first: the parked tiles and everything else out of view cost one test.
             if (!Visible(Mirror(Vector3.Transform(wholeCentre, world)), wholeRadius * scale + slack)) { culled++; continue; }
+            sceneVertices += gpu.VertexCount;
             bool prepared = false;
             Matrix4x4 model = default, normal = default;
             // Neighbouring pieces in view are drawn in one call: they follow each other in the buffer.
