@@ -108,13 +108,13 @@ internal sealed class FrameSamples
         if (m.Count == 0) return $"frame-bench {label}: fewer than {SkipFrames + 1} frames, nothing measured";
         var totals = m.Select(f => Ms(f.logic + f.draw + f.present)).Order().ToArray();
         double P(double q) => totals[Math.Min(totals.Length - 1, (int)Math.Ceiling(q * totals.Length) - 1)];
-        // Where the worst frames of the whole run went, start-up included.
-        var worst = _frames.Select((f, i) => (i, f)).OrderByDescending(x => x.f.logic + x.f.draw + x.f.present).Take(3)
+        // Where the worst frames went: of the whole run, start-up included, and of the measured ones.
+        string Worst(int skip) => string.Join(", ", _frames.Select((f, i) => (i, f)).Skip(skip).OrderByDescending(x => x.f.logic + x.f.draw + x.f.present).Take(3)
             .Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.i + 1} {Ms(x.f.logic):0.0}/{Ms(x.f.draw - x.f.ui):0.0}/{Ms(x.f.ui):0.0}/{Ms(x.f.present):0.0}")
                 + (x.f.jit > 0 ? string.Create(CultureInfo.InvariantCulture, $" (JIT {x.f.jit / (double)TimeSpan.TicksPerMillisecond:0.0})") : "")
                 + (x.f.gc >= 0 ? $" (GC gen {x.f.gc})" : "")
                 + (x.f.uploads > 0 ? string.Create(CultureInfo.InvariantCulture, $" ({x.f.uploads} uploads {Ms(x.f.uploadTicks):0.0})") : "")
-                + string.Create(CultureInfo.InvariantCulture, $" [{x.f.tris} tris]"));
+                + string.Create(CultureInfo.InvariantCulture, $" [{x.f.tris} tris]")));
         // First-use compiling and collections after the first second: each is a stall the steady state should not have.
         var late = m.Where(f => f.jit > 0).ToList();
         string jitted = late.Count == 0 ? "none"
@@ -129,7 +129,7 @@ internal sealed class FrameSamples
             $"frame-bench {label}: {m.Count} frames, {m.Count / seconds:0.0} fps, median {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, worst {totals[^1]:0.00} ms; "
             + $"mean logic {m.Average(f => Ms(f.logic)):0.00} ms, draw {m.Average(f => Ms(f.draw)):0.00} ms, present {m.Average(f => Ms(f.present)):0.00} ms; "
             + $"mesh draw calls {m.Average(f => f.calls):0} (max {m.Max(f => f.calls)}), triangles {m.Average(f => f.tris):0} (max {m.Max(f => f.tris)}), scene triangles {m.Average(f => f.sceneTris):0}; "
-            + $"worst of the run (logic/scene/UI/present ms): {string.Join(", ", worst)}; "
+            + $"worst of the run (logic/scene/UI/present ms): {Worst(0)}; worst measured: {Worst(SkipFrames)}; "
             + $"compiling in the measured frames: {jitted}; uploads: {uploaded}; collections: {collected}");
     }
 

@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int firstVertex, vertexCount;
         public Matrix4x4 model, normal;
         public float distance;
+        public bool spotLit;
     }
 
     private readonly MeshCache _meshes = new();
@@ -257,13 +258,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sceneVertices += gpu.VertexCount;
             bool prepared = false;
             Matrix4x4 model = default, normal = default;
+            // Only what lies within a spot's reach takes the costlier program with the spots.
+            bool spotsMayReach = _spotCount > 0 && !mat.unlit && !mat.animatedWater;
             // Neighbouring pieces in view are drawn in one call: they follow each other in the buffer.
             int runFirst = 0, runCount = 0;
+            bool runSpotLit = false;
             for (int i = 0; i < chunks.Length; i++)
             {
                 ref readonly var chunk = ref chunks[i];
                 Vector3 centreMirrored = Mirror(Vector3.Transform(chunk.centre, world));
-                if (chunks.Length > 1 && !Visible(centreMirrored, WorldExtents(world, chunk.extents) + new Vector3(slack))) { culled++; continue; }
+                Vector3 extents = chunks.Length > 1 || spotsMayReach ? WorldExtents(world, chunk.extents) : default;
+                if (chunks.Length > 1 && !Visible(centreMirrored, extents + new Vector3(slack))) { culled++; continue; }
+                bool spotLit = spotsMayReach && WithinSpotReach(centreMirrored, extents);
                 if (!prepared)
                 {
                     prepared = true;
@@ -277,20 +283,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _blended[_blendedCount++] = new Blended
                     {
                         renderer = r, mesh = gpu, firstVertex = chunk.firstVertex, vertexCount = chunk.vertexCount,
-                        model = model, normal = normal, distance = Vector3.DistanceSquared(centreMirrored, eyeMirrored),
+                        model = model, normal = normal, distance = Vector3.DistanceSquared(centreMirrored, eyeMirrored), spotLit = spotLit,
                     };
                     continue;
                 }
-                if (runCount > 0 && runFirst + runCount == chunk.firstVertex)
+                if (runCount > 0 && runFirst + runCount == chunk.firstVertex && spotLit == runSpotLit)
                 {
                     runCount += chunk.vertexCount;
                     continue;
                 }
-                if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true);
+                if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true, runSpotLit);
                 runFirst = chunk.firstVertex;
                 runCount = chunk.vertexCount;
+                runSpotLit = spotLit;
             }
-            if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true);
+            if (runCount > 0) Draw(gpu, runFirst, runCount, mat, model, normal, opaque: true, runSpotLit);
         }
 
         if (cam.clearFlags == CameraClear.Sky) DrawSky(settings);
@@ -310,7 +317,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     additive = mat.additive;
                     Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 }
-                Draw(b.mesh, b.firstVertex, b.vertexCount, mat, b.model, b.normal, opaque: false);
+                Draw(b.mesh, b.firstVertex, b.vertexCount, mat, b.model, b.normal, opaque: false, b.spotLit);
                 b.renderer = null!;
             }
             if (additive) Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -326,11 +333,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// One mesh straight through rlgl: only the uniforms this shader reads, no texture binds,
     /// which roughly halves the cost of a draw under software rendering.
     /// </summary>
-    private void Draw(RMesh mesh, int firstVertex, int vertexCount, PMaterial mat, in Matrix4x4 model, in Matrix4x4 normal, bool opaque)
+    private void Draw(RMesh mesh, int firstVertex, int vertexCount, PMaterial mat, in Matrix4x4 model, in Matrix4x4 normal, bool opaque, bool spotLit)
     {
         var v = mat.unlit ? Shaders.Variant.Unlit : Shaders.Variant.Lit;
         if (mat.animatedWater) v |= Shaders.Variant.Waves;
-        else if (!mat.unlit && _spotCount > 0) v = Shaders.Variant.Spots;
+        else if (spotLit) v = Shaders.Variant.Spots;
         var p = Program(v);
         // A batch flush (blend mode changes, particles) unbinds the program, so it is bound every draw.
         Rlgl.EnableShader(p.shader.Id);
@@ -515,6 +522,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -reach) return false;
         }
         return true;
+    }
+
+    /// <summary>Whether a box (mirrored centre, half sizes) comes within range of a spot: beyond it a spot adds nothing.</summary>
+    private bool WithinSpotReach(Vector3 c, Vector3 e)
+    {
+        for (int i = 0; i < _spotCount; i++)
+        {
+            Vector3 gap = Vector3.Max(Vector3.Abs(_spotPos[i] - c) - e, Vector3.Zero);
+            float range = _spotCone[i].Z;
+            if (gap.LengthSquared() < range * range) return true;
+        }
+        return false;
     }
 
     private bool Visible(Vector3 c, float radius)
