@@ -14,19 +14,11 @@ public class WindowStartTests : IDisposable
     {
         // -terminate turns the reset after the last client into an exit, so a start that drops its
         // only connection before the window has one finds no server at all, every time.
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", "-terminate -displayfd 1 -nolisten tcp -screen 0 640x480x24")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        // Its warnings are drained so that a full pipe can never stall it.
-        _ = server.StandardError.ReadToEndAsync();
+        using var server = StartServer("-terminate", "640x480x24", out string display);
         try
         {
-            string? number = server.StandardOutput.ReadLine();
-            Assert.False(string.IsNullOrWhiteSpace(number), "the virtual X server did not say its display");
             string shot = Path.Combine(_dir, "shot.png");
-            var (status, output) = RunGame(":" + number.Trim(), "--screenshot", shot, "--frames", "3");
+            var (status, output) = RunGame(display, "--screenshot", shot, "--frames", "3");
             Assert.True(status == 0, $"exit {status}:\n{output}");
             Assert.True(File.Exists(shot), output);
         }
@@ -48,18 +40,11 @@ public class WindowStartTests : IDisposable
             prefs.SetInt(DesktopApp.HeightKey, 400);
             prefs.Save();
         }
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -nolisten tcp -screen 0 1024x768x24")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        _ = server.StandardError.ReadToEndAsync();
+        using var server = StartServer("", "1024x768x24", out string display);
         try
         {
-            string? number = server.StandardOutput.ReadLine();
-            Assert.False(string.IsNullOrWhiteSpace(number), "the virtual X server did not say its display");
             // Not scripted: a played window, which keeps the size it ends at.
-            var (status, output) = RunGame(":" + number.Trim(), "--frames", "10");
+            var (status, output) = RunGame(display, "--frames", "10");
             Assert.True(status == 0, $"exit {status}:\n{output}");
             using var after = new Overfly.Platform.Storage.FilePreferences(data);
             Assert.Equal((700, 400), (after.GetInt(DesktopApp.WidthKey), after.GetInt(DesktopApp.HeightKey)));
@@ -79,6 +64,27 @@ public class WindowStartTests : IDisposable
         var (status, output) = RunGame(display, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "3");
         Assert.Equal(Program.ExitFailure, status);
         Assert.Contains("could not open a window", output);
+    }
+
+    /// <summary>A virtual X server of the test's own, and the display it took.</summary>
+    private static Process StartServer(string flags, string screen, out string display)
+    {
+        var server = Process.Start(new ProcessStartInfo("Xvfb", $"{flags} -displayfd 1 -nolisten tcp -screen 0 {screen}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        // Its warnings are drained so that a full pipe can never stall it.
+        _ = server.StandardError.ReadToEndAsync();
+        string? number = server.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+            Assert.Fail("the virtual X server did not say its display");
+        }
+        display = ":" + number.Trim();
+        return server;
     }
 
     private (int status, string output) RunGame(string? display, params string[] args)
