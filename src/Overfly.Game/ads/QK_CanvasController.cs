@@ -226,10 +226,7 @@ public sealed class QK_CanvasController : Behaviour
         {
             if (_canvas.gameObject.isDestroyed) return;
             if (!_canvas.isShowing && _canvas.closedFrame != host.time.frameCount) return;
-            var input = host.input;
-            Array.Clear(input.keyDown);
-            Array.Clear(input.padDown);
-            Array.Clear(input.mouseDown);
+            host.input.TakeForPanel(everything: true);
         }
     }
 }

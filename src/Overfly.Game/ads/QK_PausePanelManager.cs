@@ -295,12 +295,7 @@ public sealed class QK_PausePanelManager : Behaviour
         {
             var m = _manager;
             if (m.gameObject.isDestroyed || (!m.isTipOpen && !m.isPauseOpen)) return;
-            var input = host.input;
-            bool back = input.keyDown[(int)KeyCode.Escape] || input.padDown[(int)PadButton.B];
-            input.keyDown[(int)KeyCode.Escape] = false;
-            input.padDown[(int)PadButton.B] = false;
-            Array.Clear(input.mouseDown);
-            if (!back) return;
+            if (!host.input.TakeForPanel()) return;
             var button = m.isTipOpen ? m.TipButton : m.PauseButton;
             button?.Click();
         }

@@ -148,13 +148,8 @@ public sealed class StandInVideoPanel : Behaviour
         public void Tick(GameHost host)
         {
             if (_video.gameObject.isDestroyed || !_video.isOpen) return;
-            var input = host.input;
-            bool back = input.keyDown[(int)KeyCode.Escape] || input.padDown[(int)PadButton.B];
-            input.keyDown[(int)KeyCode.Escape] = false;
-            input.padDown[(int)PadButton.B] = false;
             // Nothing under the panel hears a press.
-            Array.Clear(input.mouseDown);
-            if (back) _video.Skip();
+            if (host.input.TakeForPanel()) _video.Skip();
         }
     }
 }

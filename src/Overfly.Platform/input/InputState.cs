@@ -56,6 +56,28 @@ public sealed class InputState
     }
 
     /// <summary>
+    /// What a modal panel does with the frame's presses before anything under it hears them: the
+    /// back key (Escape or the pad's B) and every click are taken, and the answer is whether back
+    /// was pressed. With <paramref name="everything"/> every key and pad press is taken too.
+    /// </summary>
+    public bool TakeForPanel(bool everything = false)
+    {
+        bool back = keyDown[(int)KeyCode.Escape] || padDown[(int)PadButton.B];
+        if (everything)
+        {
+            Array.Clear(keyDown);
+            Array.Clear(padDown);
+        }
+        else
+        {
+            keyDown[(int)KeyCode.Escape] = false;
+            padDown[(int)PadButton.B] = false;
+        }
+        Array.Clear(mouseDown);
+        return back;
+    }
+
+    /// <summary>
     /// Decides the device used last from this frame's input: a pad button pressed, the stick or the
     /// pad's axes out of their dead zone or its fire held make it the pad; a key pressed, a mouse
     /// button pressed, the mouse moved or its wheel turned hand it back to keys and mouse. A pad
