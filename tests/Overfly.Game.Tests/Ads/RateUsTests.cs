@@ -23,11 +23,8 @@ public sealed class RateUsTests : Overfly.Game.Tests.Menu.MenuSceneTest
         Assert.Equal(shown ? plays : last, Globals.playerActions.lastPlayCountWhenRateUsPopup);
     }
 
-    [Theory]
-    [InlineData("rate", true, false)]
-    [InlineData("never", false, true)]
-    [InlineData("later", false, false)]
-    public void Each_answer_is_kept(string answer, bool rated, bool never)
+    /// <summary>The menu on its 25th entry with a store page set, where the popup asks; then the answer.</summary>
+    void AnswerAtTheTwentyFifthEntry(string answer)
     {
         OpenMenu(() =>
         {
@@ -39,6 +36,15 @@ public sealed class RateUsTests : Overfly.Game.Tests.Menu.MenuSceneTest
         if (answer == "rate") social.OnRateUsPopupRateClicked();
         else if (answer == "never") social.OnRateUsPopupNeverClicked();
         else social.OnRateUsPopupLaterClicked();
+    }
+
+    [Theory]
+    [InlineData("rate", true, false)]
+    [InlineData("never", false, true)]
+    [InlineData("later", false, false)]
+    public void Each_answer_is_kept(string answer, bool rated, bool never)
+    {
+        AnswerAtTheTwentyFifthEntry(answer);
         Assert.Equal(rated, Globals.playerActions.everRatedUs);
         Assert.Equal(never, Globals.playerActions.rateUsPopupDontShowClicked);
         Assert.Equal(rated ? 1 : 0, h.links.opened.Count);
@@ -50,16 +56,7 @@ public sealed class RateUsTests : Overfly.Game.Tests.Menu.MenuSceneTest
     [InlineData("rate", false, false)]
     public void An_answer_is_on_disk_and_decides_the_next_entries_25_runs_on(string answer, bool shownAt49, bool shownAt50)
     {
-        OpenMenu(() =>
-        {
-            MenuLinks.storePage = "https://example.org/store";
-            Globals.playerStats.lifetimePlayCount = 25;
-        });
-        WaitUntilReady();
-        var social = menu.menuSocialManager;
-        if (answer == "rate") social.OnRateUsPopupRateClicked();
-        else if (answer == "never") social.OnRateUsPopupNeverClicked();
-        else social.OnRateUsPopupLaterClicked();
+        AnswerAtTheTwentyFifthEntry(answer);
         WaitUntilReady();
 
         // A later start reads the answer back from the store.

@@ -115,12 +115,8 @@ public sealed class GarageVideoOfferTests : Overfly.Game.Tests.Menu.GarageSceneT
 
 public sealed class FreeCoinsVideoOfferTests : Overfly.Game.Tests.Menu.GarageSceneTest
 {
-    [Theory]
-    [InlineData(VideoEnding.Watched)]
-    [InlineData(VideoEnding.Skipped)]
-    [InlineData(VideoEnding.LateAfterClose)]
-    [InlineData(VideoEnding.SceneChanged)]
-    public void The_free_coins_video_pays_once_for_a_watched_video_and_never_otherwise(VideoEnding ending)
+    /// <summary>The garage with the daily award spent, on its free-coins tab, ready for a click.</summary>
+    MenuFreeCoinsManager OpenFreeCoinsTab(bool otherScene = false)
     {
         OpenGarage(() =>
         {
@@ -128,10 +124,21 @@ public sealed class FreeCoinsVideoOfferTests : Overfly.Game.Tests.Menu.GarageSce
             Globals.playerStats.timeForNextDailyVideoAward = h.clock.Now.AddDays(1);
         });
         StandInActivity.Install(h.host);
-        StandInVideo.RegisterOtherScene(h);
+        if (otherScene) StandInVideo.RegisterOtherScene(h);
         Click("btnGarageTabFreeCoins");
         h.StepSeconds(1.5f);
         WaitUntilReady();
+        return GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuFreeCoinsManager>()!;
+    }
+
+    [Theory]
+    [InlineData(VideoEnding.Watched)]
+    [InlineData(VideoEnding.Skipped)]
+    [InlineData(VideoEnding.LateAfterClose)]
+    [InlineData(VideoEnding.SceneChanged)]
+    public void The_free_coins_video_pays_once_for_a_watched_video_and_never_otherwise(VideoEnding ending)
+    {
+        OpenFreeCoinsTab(otherScene: true);
         var stats = Globals.playerStats;
         int coins = stats.totalCoins, gems = stats.totalGems, watched = stats.lifetimeWatchedVideoCount;
         Click("btnFreeCoinsVideo");
@@ -146,16 +153,7 @@ public sealed class FreeCoinsVideoOfferTests : Overfly.Game.Tests.Menu.GarageSce
     [Fact]
     public void The_video_button_stays_off_while_its_video_plays_so_a_second_press_cannot_pay_twice()
     {
-        OpenGarage(() =>
-        {
-            Globals.playerStats.isDailyVideoAwardActive = false;
-            Globals.playerStats.timeForNextDailyVideoAward = h.clock.Now.AddDays(1);
-        });
-        StandInActivity.Install(h.host);
-        Click("btnGarageTabFreeCoins");
-        h.StepSeconds(1.5f);
-        WaitUntilReady();
-        var free = GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuFreeCoinsManager>()!;
+        var free = OpenFreeCoinsTab();
         var panel = StandInVideoPanel.Find();
         int coins = Globals.playerStats.totalCoins;
         Click("btnFreeCoinsVideo");
@@ -179,16 +177,7 @@ public sealed class FreeCoinsVideoOfferTests : Overfly.Game.Tests.Menu.GarageSce
     [Fact]
     public void A_request_that_takes_the_place_of_the_free_coins_video_gives_its_button_back_unpaid()
     {
-        OpenGarage(() =>
-        {
-            Globals.playerStats.isDailyVideoAwardActive = false;
-            Globals.playerStats.timeForNextDailyVideoAward = h.clock.Now.AddDays(1);
-        });
-        StandInActivity.Install(h.host);
-        Click("btnGarageTabFreeCoins");
-        h.StepSeconds(1.5f);
-        WaitUntilReady();
-        var free = GameObject.Find(MenuScene.ManagerName)!.GetComponent<MenuFreeCoinsManager>()!;
+        var free = OpenFreeCoinsTab();
         int coins = Globals.playerStats.totalCoins, other = 0;
         Click("btnFreeCoinsVideo");
         QKADManager.ShowVideo = () => other++;
