@@ -123,26 +123,12 @@ public sealed class HeadlessGarageTests
 
     // Coins and gems to spend, the rank that opens Normal, every tutorial seen so none pauses the
     // run. Plane 3 is owned from the start; the controls were never chosen.
-    private static void WriteProfile(string dir)
+    private static void WriteProfile(string dir) => SavedProfile.Write(dir, stats =>
     {
-        using var store = new FilePreferences(dir);
-        using (new GameHost(new HostOptions { preferences = store }))
-        {
-            var tutorials = new TutorialManager();
-            foreach (var field in typeof(TutorialManager).GetFields())
-            {
-                if (field.FieldType == typeof(bool) && field.Name.StartsWith("shown", StringComparison.Ordinal)) field.SetValue(tutorials, true);
-            }
-            Globals.tutorialManager = tutorials;
-            SaveManager.SaveTutorialManager();
-            Globals.playerStats.totalCoins = Coins;
-            Globals.playerStats.totalGems = Gems;
-            Globals.playerStats.rank = MenuDifficultyManager.RankNeeded[1];
-            SaveManager.SavePlayerStats();
-            Assert.True(store.Save());
-        }
-        Globals.ResetForTests();
-    }
+        stats.totalCoins = Coins;
+        stats.totalGems = Gems;
+        stats.rank = MenuDifficultyManager.RankNeeded[1];
+    });
 
     // Plane 3's stored damage rating and the stored save-me level, as a later start would load them.
     private static (int damage, int saveMe) ReadBack(string dir)

@@ -33,7 +33,7 @@ public sealed class HeadlessMenuOffersTests
         Globals.ResetForTests();
         try
         {
-            WriteProfile(dir, stats =>
+            SavedProfile.Write(dir, stats =>
             {
                 stats.totalCoins = Coins;
                 stats.isDailyVideoAwardActive = gemsWaiting;
@@ -67,7 +67,7 @@ public sealed class HeadlessMenuOffersTests
         Globals.ResetForTests();
         try
         {
-            WriteProfile(dir, stats => stats.lifetimePlayCount = 25);
+            SavedProfile.Write(dir, stats => stats.lifetimePlayCount = 25);
             if (links != null) File.WriteAllText(Path.Combine(dir, Boot.LinksFileName), links);
             RunMenu(dir, "--frames", "120");
             Assert.Equal(shown ? 25 : 0, ReadBack(dir).lastRateUs);
@@ -107,26 +107,6 @@ public sealed class HeadlessMenuOffersTests
         Globals.ResetForTests();
         using var summary = JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]);
         return summary.RootElement.Clone();
-    }
-
-    // Every tutorial seen, so none stands in the way, and the records the case asks for.
-    private static void WriteProfile(string dir, Action<PlayerStats> records)
-    {
-        using var store = new FilePreferences(dir);
-        using (new GameHost(new HostOptions { preferences = store }))
-        {
-            var tutorials = new TutorialManager();
-            foreach (var field in typeof(TutorialManager).GetFields())
-            {
-                if (field.FieldType == typeof(bool) && field.Name.StartsWith("shown", StringComparison.Ordinal)) field.SetValue(tutorials, true);
-            }
-            Globals.tutorialManager = tutorials;
-            SaveManager.SaveTutorialManager();
-            records(Globals.playerStats);
-            SaveManager.SavePlayerStats();
-            Assert.True(store.Save());
-        }
-        Globals.ResetForTests();
     }
 
     private static (int totalCoins, int totalGems, int lifetimeWatchedVideoCount, int lastRateUs) ReadBack(string dir)
