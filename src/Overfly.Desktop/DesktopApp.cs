@@ -38,7 +38,6 @@ internal static class DesktopApp
         // opens (most of the start is the window): the sound device, the fonts and their glyphs,
         // the game's scenes, models and sounds. The window's thread waits for it just after.
         var setUp = OwnThread.Run(() => SetUp(options, session));
-        Overfly.Platform.Storage.IPreferences prefs;
         // A played window opens at its saved size. The settings are still being read, so it opens
         // hidden at the default size meanwhile and is sized and shown once they are in.
         int width = scripted ? bench?.width ?? options.width ?? DefaultWidth : DefaultWidth;
@@ -58,9 +57,9 @@ internal static class DesktopApp
         }
         if (!scripted)
         {
-            prefs = session.preferences;
+            var saved = session.preferences;
             StartUpClock.Mark("settings");
-            Window.Show(Math.Clamp(prefs.GetInt(WidthKey, DefaultWidth), 480, 16384), Math.Clamp(prefs.GetInt(HeightKey, DefaultHeight), 270, 16384));
+            Window.Show(Math.Clamp(saved.GetInt(WidthKey, DefaultWidth), 480, 16384), Math.Clamp(saved.GetInt(HeightKey, DefaultHeight), 270, 16384));
         }
         StartUpClock.Mark("window");
 
@@ -77,7 +76,7 @@ internal static class DesktopApp
             throw;
         }
         StartUpClock.Mark("set-up joined");
-        prefs = session.preferences;
+        var prefs = session.preferences;
         var renderer = new SceneRenderer();
         StartUpClock.Mark("renderer made");
         var ui = new UiPainter(fonts);

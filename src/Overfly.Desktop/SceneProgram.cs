@@ -36,7 +36,5 @@ internal sealed class SceneProgram : IDisposable
         spotCone = Raylib.GetShaderLocation(shader, "uSpotCone");
     }
 
-    public bool IsValid => Raylib.IsShaderValid(shader);
-
     public void Dispose() => Raylib.UnloadShader(shader);
 }

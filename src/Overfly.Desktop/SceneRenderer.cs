@@ -62,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         // Compiling is quick; the driver's costly step, turning a program into machine code, waits for its first draw.
-        foreach (var v in Shaders.Variants) Program(v);
+        foreach (var v in Shaders.Variants) _programs[(int)v] = new SceneProgram(v);
         var tiny = new Overfly.Platform.Mesh
         {
             vertices = [new(-1f, -1f, 0.5f), new(-0.99f, -1f, 0.5f), new(-1f, -0.98f, 0.5f)],
@@ -81,14 +81,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_spark, TextureFilter.Bilinear);
     }
 
-    public bool IsShaderValid => Program(Shaders.Variant.Lit).IsValid && Raylib.IsShaderValid(_skyShader);
+    private SceneProgram Program(Shaders.Variant v) => _programs[(int)v]!;
 
-    private SceneProgram Program(Shaders.Variant v) => _programs[(int)v] ??= new SceneProgram(v);
+    /// <summary>Whether every program has been drawn once in every state it is drawn in, and the particles in both of theirs.</summary>
+    public bool WarmedUp => _warmed >= ProgramWarmSteps + ParticleWarmSteps;
 
-    /// <summary>Whether every program has been drawn once in every state it is drawn in.</summary>
-    public bool WarmedUp => _warmed >= ProgramWarmSteps + 2;
-
-    private const int WarmStates = 3;
+    // Opaque, see-through, glowing; the particles blend as see-through or glowing.
+    private const int WarmStates = 3, ParticleWarmSteps = 2;
     private static int ProgramWarmSteps => Shaders.Variants.Length * WarmStates;
 
     /// <summary>A particle's quad in the corner, drawn as the particles are, in one of their two blend modes.</summary>
