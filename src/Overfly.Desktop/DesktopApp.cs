@@ -20,29 +20,47 @@ internal static class DesktopApp
     public static int Run(DesktopOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
         GameBoot.StartEarly();
-        using var session = Session.Open(options);
-        StartUpClock.Mark("log");
-        var log = session.log;
-        var bench = options.bench;
-        // A bench runs like a screenshot: fixed size and step, no vsync, the player's settings untouched.
-        bool scripted = options.screenshot != null || bench != null;
-        var samples = bench != null ? new FrameSamples() : null;
-
-        if (!Window.CanOpen(log))
+        // Most of the start is the window, so this thread opens it first. Everything else that
+        // draws nothing is made on workers meanwhile: the data folder with its log and settings,
+        // the sound device, the fonts and their glyphs, and the game with its first scene. What is
+        // logged before the data folder's log is open waits in the held log.
+        var early = new HeldLog();
+        if (!Window.CanOpen(early))
         {
+            // Nothing else is started for a run that cannot have a window; the log says why.
+            using var failed = Session.Open(options);
+            early.Attach(failed.log);
             stderr.WriteLine(NoWindow);
             return Program.ExitFailure;
         }
-        RaylibLog.Install(log);
-        // What the first frame needs and that draws nothing is made on a worker while the window
-        // opens (most of the start is the window): the sound device, the fonts and their glyphs,
-        // the game's scenes, models and sounds. The window's thread waits for it just after.
-        var setUp = OwnThread.Run(() => SetUp(options, session));
+        RaylibLog.Install(early);
+        var faces = OwnThread.Run(() => FontLibrary.FindFaces(early));
+        var audio = OwnThread.Run(() => RaylibAudioBackend.Create(early));
+        var opened = new TaskCompletionSource<Session>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var setUp = OwnThread.Run(() => SetUp(options, stderr, opened, early, faces, audio));
+        // A bench runs like a screenshot: fixed size and step, no vsync, the player's settings untouched.
+        bool scripted = options.screenshot != null || options.bench != null;
         // A played window opens at its saved size. The settings are still being read, so it opens
         // hidden at the default size meanwhile and is sized and shown once they are in.
-        int width = scripted ? bench?.width ?? options.width ?? DefaultWidth : DefaultWidth;
-        int height = scripted ? bench?.height ?? options.height ?? DefaultHeight : DefaultHeight;
-        if (!Window.Open(width, height, Title, vsync: !scripted, log, hidden: !scripted))
+        int width = scripted ? options.bench?.width ?? options.width ?? DefaultWidth : DefaultWidth;
+        int height = scripted ? options.bench?.height ?? options.height ?? DefaultHeight : DefaultHeight;
+        bool windowOpen = Window.Open(width, height, Title, vsync: !scripted, early, hidden: !scripted);
+        Session session;
+        try
+        {
+            session = opened.Task.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The set-up has given back what it made; the window goes too, as any failed start leaves.
+            Window.Close();
+            throw;
+        }
+        using var ownSession = session;
+        var log = session.log;
+        var bench = options.bench;
+        var samples = bench != null ? new FrameSamples() : null;
+        if (!windowOpen)
         {
             stderr.WriteLine(NoWindow);
             // The sound device and the game's set-up are given back whether they were made or not.
@@ -65,13 +83,13 @@ internal static class DesktopApp
 
         FontLibrary fonts;
         GameHost host;
+        bool sceneOpened;
         try
         {
-            (fonts, host) = setUp.GetAwaiter().GetResult();
+            (fonts, host, sceneOpened) = setUp.GetAwaiter().GetResult();
         }
         catch
         {
-            // The set-up gave back what it made; the window goes too, as any failed start leaves.
             Window.Close();
             throw;
         }
@@ -86,8 +104,7 @@ internal static class DesktopApp
         {
             bool fullscreen = options.fullscreen ?? prefs.GetInt(FullscreenKey, 0) == 1;
             if (fullscreen) Window.SetFullscreen(true);
-            if (!Boot.Open(host, options, stderr)) return Program.ExitUsage;
-            StartUpClock.Mark("first scene");
+            if (!sceneOpened) return Program.ExitUsage;
             // The scene opens at the end of the next frame, so it sees this choice.
             if (bench?.difficulty is int difficulty) Overfly.Globals.gameStats.selectedDifficulty = difficulty;
             if (bench != null) Warp(host, bench, log);
@@ -216,21 +233,36 @@ internal static class DesktopApp
     }
 
     /// <summary>
-    /// The game host with its sound device, fonts and registered content, on a worker thread: none
-    /// of it touches the window. What it made is given back if a step fails.
+    /// On a worker, while the window opens: the data folder (handed to the window's thread as soon
+    /// as it is open), then the game host with the sound device and fonts started earlier, its
+    /// registered content, the glyphs ahead and the first scene. None of it touches the window.
+    /// What it made is given back if a step fails.
     /// </summary>
-    private static (FontLibrary fonts, GameHost host) SetUp(DesktopOptions options, Session session)
+    private static (FontLibrary fonts, GameHost host, bool sceneOpened) SetUp(DesktopOptions options, TextWriter stderr, TaskCompletionSource<Session> opened,
+        HeldLog early, Task<FontLibrary.Faces> faces, Task<IAudioBackend> audioOpening)
     {
+        Session session;
+        try
+        {
+            session = Session.Open(options);
+        }
+        catch (Exception e)
+        {
+            opened.SetException(e);
+            GiveBack(audioOpening);
+            throw;
+        }
+        early.Attach(session.log);
+        StartUpClock.Mark("log");
+        opened.SetResult(session);
         var log = session.log;
-        // fontconfig runs as its own programs; meanwhile the sound device opens.
-        var faces = OwnThread.Run(() => FontLibrary.FindFaces(log));
         _ = OwnThread.Run(FirstUse.Warm);
         IAudioBackend? audio = null;
         FontLibrary? fonts = null;
         GameHost? host = null;
         try
         {
-            audio = RaylibAudioBackend.Create(log);
+            audio = audioOpening.GetAwaiter().GetResult();
             StartUpClock.Mark("sound device");
             fonts = new FontLibrary(log, faces.GetAwaiter().GetResult());
             StartUpClock.Mark("fonts");
@@ -266,15 +298,27 @@ internal static class DesktopApp
                 // Not handed back (nor freed) while it is still being written.
                 glyphs.Wait();
             }
-            return (fonts, host);
+            // The first scene is game logic only (its meshes go up on the window's thread), so it
+            // is built here too, now that the glyphs it measures are in.
+            bool sceneOpened = Boot.Open(host, options, stderr);
+            StartUpClock.Mark("first scene");
+            return (fonts, host, sceneOpened);
         }
         catch
         {
             fonts?.Dispose();
             if (host != null) host.Dispose();
-            else audio?.Dispose();
+            else if (audio != null) audio.Dispose();
+            else GiveBack(audioOpening);
             throw;
         }
+    }
+
+    /// <summary>Closes the sound device once it has opened, when the start failed before it was used.</summary>
+    private static void GiveBack(Task<IAudioBackend> audioOpening)
+    {
+        ((IAsyncResult)audioOpening).AsyncWaitHandle.WaitOne();
+        if (audioOpening.IsCompletedSuccessfully) audioOpening.Result.Dispose();
     }
 
     /// <summary>Logic only, nothing drawn: the simulated play a bench measures after.</summary>
@@ -323,6 +367,10 @@ internal static class DesktopApp
 internal static class Window
 {
     public static bool IsOpen { get; private set; }
+    private static int s_thread;
+
+    /// <summary>True on the thread that opened the window, the only one that may draw or upload.</summary>
+    public static bool OnItsThread => IsOpen && Environment.CurrentManagedThreadId == s_thread;
 
     /// <summary>False, and the reason logged, when no display can be reached; nothing of raylib is loaded for it.</summary>
     public static bool CanOpen(ILogSink log)
@@ -355,6 +403,7 @@ internal static class Window
             return false;
         }
         IsOpen = true;
+        s_thread = Environment.CurrentManagedThreadId;
         // Escape is the game's back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);

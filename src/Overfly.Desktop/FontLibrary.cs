@@ -34,7 +34,10 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         public readonly byte[] data;
         public readonly Font[] atlases = new Font[AtlasSizes.Length];
         public readonly Dictionary<int, float> advance = new(); // at a size of 1 px
+        /// <summary>The atlases are uploaded: the face draws.</summary>
         public bool loaded;
+        /// <summary>The advances are known (from atlases rasterized ahead or uploaded): the face measures.</summary>
+        public bool measured;
         /// <summary>Line height (ascender minus descender) per em, and the ascender's share of it.</summary>
         public readonly float heightPerEm, ascentShare;
         /// <summary>Size and baseline drop, per px of requested size, that give this face the primary face's em and baseline.</summary>
@@ -195,6 +198,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         if (_latin != null) ahead.latin = RasterizeAll(_latin, latin);
         if (_cjk != null) ahead.cjk = RasterizeAll(_cjk, cjk);
         _ahead = ahead;
+        // Text measured before the hand-over comes out as it will be drawn.
+        if (_latin != null && ahead.latin is { Length: > 0 } l) TakeAdvances(_latin, l[^1].font);
+        if (_cjk != null && ahead.cjk is { Length: > 0 } c) TakeAdvances(_cjk, c[^1].font);
     }
 
     /// <summary>The letters per face, sorted. A Latin face has no CJK letters: asked for them it gives empty glyphs, and the text vanishes.</summary>
@@ -221,9 +227,18 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>Rebuilds the atlases when letters were asked for that are not in them yet.</summary>
+    /// <remarks>
+    /// Off the window's thread (the start's worker, before the hand-over) the atlases are only
+    /// rasterized ahead: text measures right, and the window's thread has only the upload left.
+    /// </remarks>
     public void Refresh()
     {
-        if (!_dirty || !Window.IsOpen) return;
+        if (!_dirty) return;
+        if (!Window.OnItsThread)
+        {
+            if (_ahead == null || !_ahead.letters.SetEquals(_wanted)) RasterizeAhead();
+            return;
+        }
         _dirty = false;
         Reloads++;
         var ahead = _ahead;
@@ -345,15 +360,21 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
+        TakeAdvances(face, face.atlases[^1]);
+        face.loaded = true;
+    }
+
+    /// <summary>A face's advances per px, from its largest atlas.</summary>
+    private static void TakeAdvances(Face face, Font largest)
+    {
         face.advance.Clear();
-        var largest = face.atlases[^1];
         for (int g = 0; g < largest.GlyphCount; g++)
         {
             var info = largest.Glyphs[g];
             float adv = info.AdvanceX != 0 ? info.AdvanceX : largest.Recs[g].Width;
             face.advance[info.Value] = adv / largest.BaseSize * face.sizeScale;
         }
-        face.loaded = true;
+        face.measured = true;
     }
 
     private static void FillAdvances(Font f, Dictionary<int, float> into)
@@ -370,6 +391,8 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     private static void Unload(Face face)
     {
+        face.measured = false;
+        face.advance.Clear();
         if (!face.loaded) return;
         foreach (var f in face.atlases)
         {
@@ -379,12 +402,12 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         face.loaded = false;
     }
 
-    /// <summary>Which face draws a letter, and its advance at 1 px.</summary>
-    private bool Pick(int cp, out Face? face, out float advance)
+    /// <summary>Which face draws (or, for measuring, will draw) a letter, and its advance at 1 px.</summary>
+    private bool Pick(int cp, out Face? face, out float advance, bool drawing = false)
     {
         bool cjk = IsCjk(cp);
-        if (_cjk is { loaded: true } && cjk && _cjk.advance.TryGetValue(cp, out advance)) { face = _cjk; return true; }
-        if (!cjk && _latin is { loaded: true } && _latin.advance.TryGetValue(cp, out advance)) { face = _latin; return true; }
+        var own = cjk ? _cjk : _latin;
+        if (own != null && (drawing ? own.loaded : own.measured) && own.advance.TryGetValue(cp, out advance)) { face = own; return true; }
         face = null;
         if (_defaultAdvance.TryGetValue(cp, out advance)) return true;
         // Unknown letter: draw a question mark in its place.
@@ -440,7 +463,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         foreach (var r in line.EnumerateRunes())
         {
             int cp = r.Value;
-            bool known = Pick(cp, out var face, out float adv);
+            bool known = Pick(cp, out var face, out float adv, drawing: true);
             if (cp != ' ')
             {
                 if (face != null)

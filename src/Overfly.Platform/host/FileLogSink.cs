@@ -44,9 +44,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, DateTime.Now);
+
+    /// <summary>A line written now that happened <paramref name="at"/> (a line held back until the log opened).</summary>
+    public void Write(LogLevel level, string message, DateTime at)
     {
-        string line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level.ToString().ToLowerInvariant()}] {message}";
+        string line = $"{at.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level.ToString().ToLowerInvariant()}] {message}";
         lock (_lock)
         {
             if (_echo) ToStderr(line);
