@@ -81,6 +81,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private readonly Dictionary<int, float> _defaultAdvance = new();
     private bool _toldNoCjk;
     private Ahead? _ahead;
+    // The CJK face's atlases, rasterized but not uploaded until a CJK letter is drawn: they are
+    // the largest by far, and a player reading a Latin script may never need them.
+    private Raster[]? _cjkPending;
 
     public string? LatinPath => _latin?.path;
     public string? CjkPath => _cjk?.path;
@@ -246,14 +249,14 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         if (ahead != null && ahead.letters.SetEquals(_wanted))
         {
             if (_latin != null) Load(_latin, ahead.latin);
-            if (_cjk != null) Load(_cjk, ahead.cjk);
+            if (_cjk != null) Stage(_cjk, ahead.cjk);
         }
         else
         {
             if (ahead != null) Free(ahead);
             var (latin, cjk) = Split(_wanted);
             if (_latin != null) Load(_latin, RasterizeAll(_latin, latin));
-            if (_cjk != null) Load(_cjk, RasterizeAll(_cjk, cjk));
+            if (_cjk != null) Stage(_cjk, RasterizeAll(_cjk, cjk));
         }
         if (_default.Texture.Id == 0)
         {
@@ -364,6 +367,28 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         face.loaded = true;
     }
 
+    /// <summary>Keeps the CJK face's atlases for their first use; the face measures from them meanwhile.</summary>
+    private void Stage(Face face, Raster[]? rasters)
+    {
+        DropPending();
+        if (rasters is not { Length: > 0 })
+        {
+            // Nothing to upload, or the face could not be rasterized (which Load reports).
+            Load(face, rasters);
+            return;
+        }
+        Unload(face);
+        TakeAdvances(face, rasters[^1].font);
+        _cjkPending = rasters;
+    }
+
+    private void DropPending()
+    {
+        if (_cjkPending == null) return;
+        foreach (var r in _cjkPending) Free(r);
+        _cjkPending = null;
+    }
+
     /// <summary>A face's advances per px, from its largest atlas.</summary>
     private static void TakeAdvances(Face face, Font largest)
     {
@@ -463,6 +488,12 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         foreach (var r in line.EnumerateRunes())
         {
             int cp = r.Value;
+            if (_cjkPending != null && IsCjk(cp))
+            {
+                var pending = _cjkPending;
+                _cjkPending = null;
+                Load(_cjk!, pending);
+            }
             bool known = Pick(cp, out var face, out float adv, drawing: true);
             if (cp != ' ')
             {
@@ -494,6 +525,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     public void Dispose()
     {
         DropAhead();
+        DropPending();
         if (_latin != null) Unload(_latin);
         if (_cjk != null) Unload(_cjk);
     }

@@ -87,7 +87,8 @@ internal sealed class UiPainter : IDisposable
             return;
         }
         float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        Raylib.DrawRectangleRounded(rec, roundness, Math.Clamp((int)(radius / 2f), 4, 16), col);
+        // A segment per 4 px of radius keeps a corner within a fifth of a pixel of its arc.
+        Raylib.DrawRectangleRounded(rec, roundness, Math.Clamp((int)(radius / 4f), 4, 16), col);
     }
 
     private void DrawText(in UiDrawCommand c)

@@ -150,6 +150,9 @@ internal static unsafe class PixelWindow
 
     public static Vector2 Measure(string text, float size) => Invoke(() => s_fonts!.Measure(text, size));
 
+    /// <summary>Whether the system fonts draw a text's letters (false: CJK letters with no CJK font).</summary>
+    public static bool CanDraw(string text) => Invoke(() => s_fonts!.CanDraw(text));
+
     /// <summary>Runs work on the window's thread (what needs the GL context) and gives back its result.</summary>
     public static T OnWindow<T>(Func<T> work) => Invoke(work);
 

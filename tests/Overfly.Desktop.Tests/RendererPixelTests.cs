@@ -178,6 +178,37 @@ public class RendererPixelTests
     }
 
     [PixelFact]
+    public void Chinese_text_is_drawn_in_the_chinese_font_not_in_question_marks_when_the_system_has_one()
+    {
+        // The Chinese atlases go up on their first use: that first draw must already show the letters,
+        // whose strokes cover far more of the box than the built-in font's four question marks.
+        const string Text = "进入设置";
+        var label = new UiDrawCommand
+        {
+            kind = UiDrawKind.Text, x = 40, y = 80, width = 240, height = 60,
+            color = Color.white, text = Text, fontSize = 32f, alignment = TextAlignment.Center,
+        };
+        static int Inked(Pixels px)
+        {
+            var bg = px[5, 5];
+            int n = 0;
+            for (int y = 80; y < 140; y++)
+            {
+                for (int x = 40; x < 280; x++)
+                {
+                    var p = px[x, y];
+                    if (Math.Abs(p.r - bg.r) + Math.Abs(p.g - bg.g) + Math.Abs(p.b - bg.b) > 60) n++;
+                }
+            }
+            return n;
+        }
+        int own = Inked(PixelWindow.Render(Stage, [label]));
+        int marks = Inked(PixelWindow.Render(Stage, [label], builtinFont: true));
+        Assert.True(marks > 50, $"the built-in font drew only {marks} pixels");
+        if (PixelWindow.CanDraw(Text)) Assert.True(own > marks * 13 / 10, $"the Chinese label inks {own} pixels, the question marks {marks}");
+    }
+
+    [PixelFact]
     public void A_huge_outlined_label_keeps_a_thin_outline_rather_than_smeared_copies()
     {
         // A countdown digit grows well past the largest glyph atlas; its outline must not grow with it.
