@@ -125,13 +125,14 @@ internal static class DesktopApp
             var startUp = new StartUpClock(log);
             using var compiles = bench?.names == true ? new CompileWatch() : null;
             compiles?.Watch();
+            using var stop = StopSignals.Watch();
             int frame = 0;
             int frameCap = int.MinValue;
             long gameTicks = 0, drawTicks = 0, uiTicks = 0;
             // Managed allocation of the loop once warm (from frame 60 on).
             const int WarmFrames = 60;
             long warmBytes = 0;
-            while (!Raylib.WindowShouldClose() && !host.quitRequested)
+            while (!Raylib.WindowShouldClose() && !host.quitRequested && stop.Received == null)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)
                     || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
@@ -195,6 +196,7 @@ internal static class DesktopApp
                 if (last) break;
             }
             watch.Stop();
+            if (stop.Received is { } signal) log.Write(LogLevel.Info, $"{signal} received: closing as the window's close button does");
             compiles?.Frame(-1); // what the summary compiles is not a frame's
             if (samples != null) (stdout ?? Console.Out).WriteLine(samples.Summary(bench!.label));
             if (compiles != null)

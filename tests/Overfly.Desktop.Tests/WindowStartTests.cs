@@ -56,6 +56,52 @@ public class WindowStartTests : IDisposable
         }
     }
 
+    [XvfbFact]
+    public void A_terminate_signal_closes_the_game_as_its_close_button_does_and_keeps_its_records()
+    {
+        string data = Path.Combine(_dir, "data");
+        using var server = StartServer("", "1024x768x24", out string display);
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Overfly"), ["--data-dir", data])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.Environment["DISPLAY"] = display;
+        using var game = Process.Start(info)!;
+        try
+        {
+            var output = new System.Text.StringBuilder();
+            var drawn = new TaskCompletionSource();
+            game.ErrorDataReceived += (_, e) =>
+            {
+                lock (output) output.AppendLine(e.Data);
+                if (e.Data?.Contains("first frame drawn", StringComparison.Ordinal) == true) drawn.TrySetResult();
+            };
+            game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            game.BeginErrorReadLine();
+            game.BeginOutputReadLine();
+            Assert.True(drawn.Task.Wait(TimeSpan.FromSeconds(60)), "the game drew no frame within a minute");
+
+            using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop on SIGTERM");
+            game.WaitForExit();
+            string log;
+            lock (output) log = output.ToString();
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}:\n{log}");
+            Assert.Contains("SIGTERM received", log);
+            Assert.Contains("game data saved", log);
+            // What only the way out writes: the size the played window was left at.
+            using var after = new Overfly.Platform.Storage.FilePreferences(data);
+            Assert.Equal(DesktopApp.DefaultWidth, after.GetInt(DesktopApp.WidthKey));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            if (!server.HasExited) server.Kill();
+            server.WaitForExit();
+        }
+    }
+
     [LinuxTheory]
     [InlineData(null)]
     [InlineData(":4087")]
