@@ -9,7 +9,8 @@ namespace Overfly.Desktop;
 /// that their first call in play is not a stall of the frame that makes it. These are the
 /// runtime's vector maths behind rotations (its precompiled copy is for an older processor and is
 /// set aside on this one), which the game's hottest code reaches only once it has been
-/// recompiled for speed, well into a run. Pure functions on local values: nothing of the game runs.
+/// recompiled for speed, well into a run, and the library's sort over the renderer's see-through
+/// pieces. Pure functions on local values: nothing of the game runs.
 /// </summary>
 internal static class FirstUse
 {
@@ -21,18 +22,44 @@ internal static class FirstUse
         // Not a constant, so nothing is folded away at compile time.
         float x = Environment.TickCount64 % 7 * 0.1f;
         float sum = 0f;
-        var (s, c) = MathF.SinCos(x);
-        sum += s + c;
-        var (s4, c4) = Vector128.SinCos(Vector128.Create(x));
-        sum += (s4 + c4 + Vector128.Sin(Vector128.Create(x)) + Vector128.Cos(Vector128.Create(x))).ToScalar();
-        var (s8, c8) = Vector256.SinCos(Vector256.Create(x));
-        sum += (s8 + c8 + Vector256.Sin(Vector256.Create(x)) + Vector256.Cos(Vector256.Create(x))).ToScalar();
-        var q = Quaternion.CreateFromYawPitchRoll(x, x, x) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, x);
-        sum += q.W + Matrix4x4.CreateFromQuaternion(q).M11 + Matrix4x4.CreateRotationY(x).M11;
+        // Each range of angle takes its own branch of the routines (small, past a quarter turn,
+        // many turns, which widens to double), each compiled on its first call.
+        foreach (float scale in s_angles)
+        {
+            float a = x + scale;
+            var (s, c) = MathF.SinCos(a);
+            sum += s + c + MathF.Sin(a) + MathF.Cos(a);
+            var (s4, c4) = Vector128.SinCos(Vector128.Create(a));
+            sum += (s4 + c4 + Vector128.Sin(Vector128.Create(a)) + Vector128.Cos(Vector128.Create(a))).ToScalar();
+            var (s8, c8) = Vector256.SinCos(Vector256.Create(a));
+            sum += (s8 + c8 + Vector256.Sin(Vector256.Create(a)) + Vector256.Cos(Vector256.Create(a))).ToScalar();
+            var q = Quaternion.CreateFromYawPitchRoll(a, a, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            sum += q.W + Matrix4x4.CreateFromQuaternion(q).M11 + Matrix4x4.CreateRotationY(a).M11;
+        }
         Keep(sum);
+        WarmCalls(x);
+        SceneRenderer.WarmSort();
         GameBoot.WarmUp();
         Overfly.Platform.FirstUseWarmUp.Run();
     }
+
+    // The same routines called, not inlined: code that calls them before it is recompiled for
+    // speed reaches each one as a method of its own, compiled on that first call.
+    [MethodImpl(MethodImplOptions.NoOptimization | MethodImplOptions.NoInlining)]
+    private static void WarmCalls(float x)
+    {
+        float sum = 0f;
+        foreach (float scale in s_angles)
+        {
+            float a = x + scale;
+            sum += MathF.Sin(a) + MathF.Cos(a) + MathF.SinCos(a).Sin;
+            sum += Vector128.Sin(Vector128.Create(a)).ToScalar() + Vector128.Cos(Vector128.Create(a)).ToScalar() + Vector128.SinCos(Vector128.Create(a)).Sin.ToScalar();
+            sum += Vector256.Sin(Vector256.Create(a)).ToScalar() + Vector256.Cos(Vector256.Create(a)).ToScalar() + Vector256.SinCos(Vector256.Create(a)).Sin.ToScalar();
+        }
+        Keep(sum);
+    }
+
+    private static readonly float[] s_angles = [0f, 1.2f, 2.6f, -3.7f, 40f, -900f, 123456f];
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Keep(float value) => GC.KeepAlive(value);

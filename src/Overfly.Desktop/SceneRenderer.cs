@@ -635,6 +635,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A cached delegate: sorting through an IComparer makes a new delegate on every sort.
     private static readonly Comparison<Blended> s_farToNear = static (a, b) => b.distance.CompareTo(a.distance);
 
+    /// <summary>
+    /// The far-to-near sort run over scratch lists of the lengths that take each of its paths, so
+    /// that its code (the library's, over this struct) is compiled before a frame first needs it.
+    /// </summary>
+    internal static void WarmSort()
+    {
+        var scratch = new Blended[40];
+        foreach (int n in (ReadOnlySpan<int>)[2, 3, 5, 17, 40])
+        {
+            for (int i = 0; i < n; i++) scratch[i].distance = i * 7919 % n;
+            scratch.AsSpan(0, n).Sort(s_farToNear);
+        }
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
