@@ -20,10 +20,8 @@ internal static class FirstUse
     public static void Warm()
     {
         // Not a constant, so nothing is folded away at compile time.
-        float x = Environment.TickCount64 % 7 * 0.1f;
+        float x = Environment.TickCount64 % 7 * 1e-9f;
         float sum = 0f;
-        // Each range of angle takes its own branch of the routines (small, past a quarter turn,
-        // many turns, which widens to double), each compiled on its first call.
         foreach (float scale in s_angles)
         {
             float a = x + scale;
@@ -35,6 +33,8 @@ internal static class FirstUse
             sum += (s8 + c8 + Vector256.Sin(Vector256.Create(a)) + Vector256.Cos(Vector256.Create(a))).ToScalar();
             var q = Quaternion.CreateFromYawPitchRoll(a, a, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
             sum += q.W + Matrix4x4.CreateFromQuaternion(q).M11 + Matrix4x4.CreateRotationY(a).M11;
+            var r = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a * 0.5f);
+            sum += Quaternion.Slerp(q, r, 0.3f).W + Quaternion.Slerp(q, q, 0.5f).W + Quaternion.Slerp(q, Quaternion.Negate(r), 0.7f).W;
         }
         Keep(sum);
         WarmCalls(x);
@@ -55,11 +55,20 @@ internal static class FirstUse
             sum += MathF.Sin(a) + MathF.Cos(a) + MathF.SinCos(a).Sin;
             sum += Vector128.Sin(Vector128.Create(a)).ToScalar() + Vector128.Cos(Vector128.Create(a)).ToScalar() + Vector128.SinCos(Vector128.Create(a)).Sin.ToScalar();
             sum += Vector256.Sin(Vector256.Create(a)).ToScalar() + Vector256.Cos(Vector256.Create(a)).ToScalar() + Vector256.SinCos(Vector256.Create(a)).Sin.ToScalar();
+            sum += Vector512.Sin(Vector512.Create(a)).ToScalar() + Vector512.Cos(Vector512.Create(a)).ToScalar() + Vector512.SinCos(Vector512.Create(a)).Sin.ToScalar();
+            sum += Vector64.Sin(Vector64.Create(a)).ToScalar() + Vector64.Cos(Vector64.Create(a)).ToScalar() + Vector64.SinCos(Vector64.Create(a)).Sin.ToScalar();
+            sum += Vector.Sin(new Vector<float>(a))[0] + Vector.Cos(new Vector<float>(a))[0] + Vector.SinCos(new Vector<float>(a)).Sin[0];
+            var q = Quaternion.CreateFromYawPitchRoll(a, a * 0.5f, -a);
+            var r = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a * 0.5f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            sum += Matrix4x4.CreateFromQuaternion(q).M11 + Matrix4x4.CreateRotationY(a).M11;
+            sum += Quaternion.Slerp(q, r, 0.3f).W + Quaternion.Slerp(q, q, 0.5f).W + Quaternion.Slerp(q, Quaternion.Negate(r), 0.7f).W;
         }
         Keep(sum);
     }
 
-    private static readonly float[] s_angles = [0f, 1.2f, 2.6f, -3.7f, 40f, -900f, 123456f];
+    // An angle of every range the routines tell apart: tiny, under an eighth of a turn, past it,
+    // many turns (which widens to double). Each range's branch is compiled on its first call.
+    private static readonly float[] s_angles = [0f, 1e-4f, -3e-6f, 1e-12f, 0.3f, -0.5f, 0.7f, 1.2f, 2.6f, -3.7f, 40f, -900f, 123456f];
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Keep(float value) => GC.KeepAlive(value);
