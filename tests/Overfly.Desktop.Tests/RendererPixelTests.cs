@@ -153,27 +153,35 @@ public class RendererPixelTests
         Assert.Equal(0, outside);
     }
 
-    [PixelTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Chinese_text_draws_something_in_its_box_with_or_without_a_chinese_font(bool builtinFont)
+    /// <summary>A 32 px label in the box at (40, 80), 240 x 60.</summary>
+    private static UiDrawCommand ChineseLabel(string text) => new()
     {
-        var label = new UiDrawCommand
-        {
-            kind = UiDrawKind.Text, x = 40, y = 80, width = 240, height = 60,
-            color = Color.white, text = "开始游戏", fontSize = 32f, alignment = TextAlignment.Center,
-        };
-        var px = PixelWindow.Render(Stage, [label], builtinFont);
+        kind = UiDrawKind.Text, x = 40, y = 80, width = 240, height = 60,
+        color = Color.white, text = text, fontSize = 32f, alignment = TextAlignment.Center,
+    };
+
+    /// <summary>Pixels of that box that stand out from the background.</summary>
+    private static int Inked(Pixels px)
+    {
         var bg = px[5, 5];
-        int inside = 0;
+        int n = 0;
         for (int y = 80; y < 140; y++)
         {
             for (int x = 40; x < 280; x++)
             {
                 var p = px[x, y];
-                if (Math.Abs(p.r - bg.r) + Math.Abs(p.g - bg.g) + Math.Abs(p.b - bg.b) > 60) inside++;
+                if (Math.Abs(p.r - bg.r) + Math.Abs(p.g - bg.g) + Math.Abs(p.b - bg.b) > 60) n++;
             }
         }
+        return n;
+    }
+
+    [PixelTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Chinese_text_draws_something_in_its_box_with_or_without_a_chinese_font(bool builtinFont)
+    {
+        int inside = Inked(PixelWindow.Render(Stage, [ChineseLabel("开始游戏")], builtinFont));
         Assert.True(inside > 100, $"only {inside} pixels of the Chinese label were drawn");
     }
 
@@ -183,27 +191,8 @@ public class RendererPixelTests
         // The Chinese atlases go up on their first use: that first draw must already show the letters,
         // whose strokes cover far more of the box than the built-in font's four question marks.
         const string Text = "进入设置";
-        var label = new UiDrawCommand
-        {
-            kind = UiDrawKind.Text, x = 40, y = 80, width = 240, height = 60,
-            color = Color.white, text = Text, fontSize = 32f, alignment = TextAlignment.Center,
-        };
-        static int Inked(Pixels px)
-        {
-            var bg = px[5, 5];
-            int n = 0;
-            for (int y = 80; y < 140; y++)
-            {
-                for (int x = 40; x < 280; x++)
-                {
-                    var p = px[x, y];
-                    if (Math.Abs(p.r - bg.r) + Math.Abs(p.g - bg.g) + Math.Abs(p.b - bg.b) > 60) n++;
-                }
-            }
-            return n;
-        }
-        int own = Inked(PixelWindow.Render(Stage, [label]));
-        int marks = Inked(PixelWindow.Render(Stage, [label], builtinFont: true));
+        int own = Inked(PixelWindow.Render(Stage, [ChineseLabel(Text)]));
+        int marks = Inked(PixelWindow.Render(Stage, [ChineseLabel(Text)], builtinFont: true));
         Assert.True(marks > 50, $"the built-in font drew only {marks} pixels");
         if (PixelWindow.CanDraw(Text)) Assert.True(own > marks * 13 / 10, $"the Chinese label inks {own} pixels, the question marks {marks}");
     }
