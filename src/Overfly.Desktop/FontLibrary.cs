@@ -115,13 +115,25 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     /// Asks fontconfig for the Latin and the CJK font and reads them; any thread, no window needed.
     /// The two look-ups run side by side (each starts a program).
     /// </summary>
-    public static Faces FindFaces(ILogSink log, bool systemFonts = true)
+    public static Faces FindFaces(ILogSink log, bool systemFonts = true) =>
+        systemFonts ? FindFaces(log, FontConfig.Find) : new Faces(null, null);
+
+    /// <summary>The same with the look-up given (a pattern and the language the match must cover).</summary>
+    internal static Faces FindFaces(ILogSink log, Func<string, string?, (string file, int index)?> find)
     {
-        if (!systemFonts) return new Faces(null, null);
-        var cjkSearch = Task.Run(() => FontConfig.Find("sans:lang=zh-cn", "zh-cn"));
-        var latin = Open(FontConfig.Find("sans:lang=tr", null), "Latin", log);
+        var cjkSearch = Task.Run(() => find("sans:lang=zh-cn", "zh-cn"));
+        var latinFound = find("sans:lang=tr", null);
+        var latin = Open(latinFound, "Latin", log);
         var cjk = cjkSearch.GetAwaiter().GetResult();
-        return new Faces(latin, cjk != null && cjk.Value.file != latin?.path ? Open(cjk, "CJK", log) : null);
+        if (cjk == null) return new Faces(latin, null);
+        // Under a Chinese locale the Latin match is often the CJK font itself: the CJK letters
+        // still need a face of their own (their own atlases), read from the same bytes.
+        if (latin != null && cjk == latinFound)
+        {
+            log.Write(LogLevel.Info, "CJK font: the Latin one");
+            return new Faces(latin, new Face(latin.path, latin.data));
+        }
+        return new Faces(latin, Open(cjk, "CJK", log));
     }
 
     private static Face? Open((string file, int index)? found, string what, ILogSink log)

@@ -17,4 +17,19 @@ public sealed class FontFallbackTests
         Assert.False(fonts.CanDraw("Start 开始"));
         Assert.True(fonts.CanDraw("Start Game"));
     }
+
+    [Fact]
+    public void A_chinese_match_that_is_the_latin_font_itself_still_gives_the_chinese_letters_a_face()
+    {
+        // Under a Chinese locale fontconfig answers the Latin look-up with the CJK font too.
+        var log = new MemoryLogSink();
+        var font = FontConfig.Find("sans:lang=zh-cn", "zh-cn") ?? FontConfig.Find("sans", null);
+        if (font == null) return; // no fonts on this machine at all: nothing to look up
+        var faces = FontLibrary.FindFaces(log, (_, _) => font);
+        Assert.NotNull(faces.latin);
+        Assert.NotNull(faces.cjk);
+        Assert.Same(faces.latin!.data, faces.cjk!.data);
+        using var fonts = new FontLibrary(log, faces);
+        Assert.True(fonts.CanDraw("开始游戏"));
+    }
 }
