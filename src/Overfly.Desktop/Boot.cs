@@ -34,7 +34,7 @@ internal static class Boot
         if (options.autopilot) GameBoot.EnableAutoPilot();
     }
 
-    /// <summary>Opens the first scene (on the thread that draws); false when --scene names no scene.</summary>
+    /// <summary>Opens the first scene (game logic only: its meshes go up later, on the thread that draws); false when --scene names no scene.</summary>
     public static bool Open(GameHost host, DesktopOptions options, TextWriter stderr)
     {
         string scene = options.scene ?? GameBoot.FirstScene;
