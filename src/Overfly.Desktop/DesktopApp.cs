@@ -259,6 +259,7 @@ internal static class DesktopApp
         opened.SetResult(session);
         var log = session.log;
         _ = OwnThread.Run(FirstUse.Warm);
+        _ = OwnThread.Run(FirstUse.WarmFirstFrame);
         IAudioBackend? audio = null;
         FontLibrary? fonts = null;
         GameHost? host = null;

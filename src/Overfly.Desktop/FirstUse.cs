@@ -43,6 +43,33 @@ internal static class FirstUse
         Overfly.Platform.FirstUseWarmUp.Run();
     }
 
+    /// <summary>
+    /// What the window's thread compiled after the start's join, warmed on a worker before it: the
+    /// font library's sets and tables, the input's key table, the first draw's transforms.
+    /// </summary>
+    // Not optimized, so that the library's routines are called rather than inlined and compiled.
+    [MethodImpl(MethodImplOptions.NoOptimization | MethodImplOptions.NoInlining)]
+    public static void WarmFirstFrame()
+    {
+        var letters = new HashSet<int> { 1, 2 };
+        bool same = letters.SetEquals(new HashSet<int> { 2, 1 });
+        letters.Clear();
+        var advances = new Dictionary<int, float> { [1] = 1f };
+        var named = new Dictionary<string, float> { ["a"] = 1f };
+        var flags = new Dictionary<string, bool> { ["a"] = true };
+        var keys = new string[flags.Keys.Count];
+        flags.Keys.CopyTo(keys, 0);
+        float sum = (same ? 1f : 0f) + (advances.TryGetValue(1, out float a) ? a : 0f) + (named.TryGetValue("a", out float b) ? b : 0f) + keys.Length;
+        sum += Array.IndexOf(new[] { 1, 2 }, 2) + Array.IndexOf(new[] { "a" }, "a") + Array.IndexOf(new bool[2], true);
+        var m = Matrix4x4.CreateRotationY(sum);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, sum);
+        sum += Vector3.Transform(Vector3.One, m).X + Vector3.Transform(Vector3.One, q).X + Vector3.TransformNormal(Vector3.One, m).X;
+        sum += Vector4.Transform(Vector4.One, m).X + Vector4.Transform(Vector3.One, m).X + Vector4.Transform(Vector2.One, m).X + Vector4.Transform(Vector4.One, q).X;
+        sum += Array.Empty<Vector3>().Length + Array.Empty<Overfly.Platform.Color32>().Length;
+        Keep(sum);
+        RuntimeHelpers.RunClassConstructor(typeof(DesktopInput).TypeHandle);
+    }
+
     // The same routines called, not inlined: code that calls them before it is recompiled for
     // speed reaches each one as a method of its own, compiled on that first call.
     [MethodImpl(MethodImplOptions.NoOptimization | MethodImplOptions.NoInlining)]
