@@ -5,7 +5,6 @@ namespace Overfly.Desktop;
 /// <summary>One compiled variant of the scene shader, its uniform locations and what it was last given.</summary>
 internal sealed class SceneProgram : IDisposable
 {
-    public readonly Shaders.Variant variant;
     public readonly Shader shader;
     public readonly int model, normal, diffuse, viewProj, time, lightDir, lightColor, ambient, camPos, fog, fogColor;
     public readonly int spotCount, spotPos, spotDir, spotColor, spotCone;
@@ -15,7 +14,6 @@ internal sealed class SceneProgram : IDisposable
 
     public SceneProgram(Shaders.Variant variant)
     {
-        this.variant = variant;
         var (vs, fs) = Shaders.Source(variant);
         shader = Raylib.LoadShaderFromMemory(vs, fs);
         model = Raylib.GetShaderLocation(shader, "matModel");
