@@ -62,6 +62,8 @@ public sealed class MenuLayout : Behaviour
             float nextX = Math.Min(GarageScreen.PlaneNextAt.X, statsLeft - 8f - GarageScreen.PlaneArrowSize * 0.5f);
             Place(_prev, GarageScreen.PlanePrevAt.X - tabX, GarageScreen.PlanePrevAt.Y - tabY);
             Place(_next, nextX - tabX, GarageScreen.PlaneNextAt.Y - tabY);
+            // From the screen's left edge to just short of the ratings.
+            float room = statsLeft - 8f - (-width * 0.5f + 16f);
             // Under the plane, between the bottom buttons, while they leave it the room; else above
             // the hint, left of the ratings, drawn smaller if even that is too little.
             if (_lock != null)
@@ -69,7 +71,6 @@ public sealed class MenuLayout : Behaviour
                 float half = GarageScreen.PlaneLockSize.X * 0.5f;
                 bool lockInRow = -width * 0.5f + BottomLeftReach + 8f <= GarageScreen.PlaneLockAt.X - half
                     && width * 0.5f - BottomRightReach - 8f >= GarageScreen.PlaneLockAt.X + half;
-                float room = statsLeft - 8f - (-width * 0.5f + 16f);
                 float scale = lockInRow ? 1f : Math.Min(1f, room / GarageScreen.PlaneLockSize.X);
                 float x = lockInRow ? GarageScreen.PlaneLockAt.X : Math.Min(GarageScreen.PlaneLockAt.X, statsLeft - 8f - half * scale);
                 float y = lockInRow ? GarageScreen.PlaneLockAt.Y : LockAboveY;
@@ -81,7 +82,6 @@ public sealed class MenuLayout : Behaviour
             {
                 // Where even the room from the screen's edge is too little, it is drawn smaller.
                 var t = _swipe.transform;
-                float room = statsLeft - 8f - (-width * 0.5f + 16f);
                 float scale = swipeWidth > room ? room / swipeWidth : 1f;
                 t.localScale = new Vector3(scale, scale, 1f);
                 float centre = Math.Min(GarageScreen.PlaneChoiceX, statsLeft - 8f - swipeWidth * scale * 0.5f);
