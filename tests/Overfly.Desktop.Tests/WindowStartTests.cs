@@ -14,19 +14,11 @@ public class WindowStartTests : IDisposable
     {
         // -terminate turns the reset after the last client into an exit, so a start that drops its
         // only connection before the window has one finds no server at all, every time.
-        using var server = StartServer("-terminate", "640x480x24", out string display);
-        try
-        {
-            string shot = Path.Combine(_dir, "shot.png");
-            var (status, output) = RunGame(display, "--screenshot", shot, "--frames", "3");
-            Assert.True(status == 0, $"exit {status}:\n{output}");
-            Assert.True(File.Exists(shot), output);
-        }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit();
-        }
+        using var server = VirtualServer.Start("-terminate", "640x480x24");
+        string shot = Path.Combine(_dir, "shot.png");
+        var (status, output) = RunGame(server.display, "--screenshot", shot, "--frames", "3");
+        Assert.True(status == 0, $"exit {status}:\n{output}");
+        Assert.True(File.Exists(shot), output);
     }
 
     [XvfbFact]
@@ -40,33 +32,25 @@ public class WindowStartTests : IDisposable
             prefs.SetInt(DesktopApp.HeightKey, 400);
             prefs.Save();
         }
-        using var server = StartServer("", "1024x768x24", out string display);
-        try
-        {
-            // Not scripted: a played window, which keeps the size it ends at.
-            var (status, output) = RunGame(display, "--frames", "10");
-            Assert.True(status == 0, $"exit {status}:\n{output}");
-            using var after = new Overfly.Platform.Storage.FilePreferences(data);
-            Assert.Equal((700, 400), (after.GetInt(DesktopApp.WidthKey), after.GetInt(DesktopApp.HeightKey)));
-        }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit();
-        }
+        using var server = VirtualServer.Start("", "1024x768x24");
+        // Not scripted: a played window, which keeps the size it ends at.
+        var (status, output) = RunGame(server.display, "--frames", "10");
+        Assert.True(status == 0, $"exit {status}:\n{output}");
+        using var after = new Overfly.Platform.Storage.FilePreferences(data);
+        Assert.Equal((700, 400), (after.GetInt(DesktopApp.WidthKey), after.GetInt(DesktopApp.HeightKey)));
     }
 
     [XvfbFact]
     public void A_terminate_signal_closes_the_game_as_its_close_button_does_and_keeps_its_records()
     {
         string data = Path.Combine(_dir, "data");
-        using var server = StartServer("", "1024x768x24", out string display);
+        using var server = VirtualServer.Start("", "1024x768x24");
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Overfly"), ["--data-dir", data])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.Environment["DISPLAY"] = display;
+        info.Environment["DISPLAY"] = server.display;
         using var game = Process.Start(info)!;
         try
         {
@@ -97,8 +81,6 @@ public class WindowStartTests : IDisposable
         finally
         {
             if (!game.HasExited) game.Kill();
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit();
         }
     }
 
@@ -110,27 +92,6 @@ public class WindowStartTests : IDisposable
         var (status, output) = RunGame(display, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "3");
         Assert.Equal(Program.ExitFailure, status);
         Assert.Contains("could not open a window", output);
-    }
-
-    /// <summary>A virtual X server of the test's own, and the display it took.</summary>
-    private static Process StartServer(string flags, string screen, out string display)
-    {
-        var server = Process.Start(new ProcessStartInfo("Xvfb", $"{flags} -displayfd 1 -nolisten tcp -screen 0 {screen}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        // Its warnings are drained so that a full pipe can never stall it.
-        _ = server.StandardError.ReadToEndAsync();
-        string? number = server.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number))
-        {
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
-            Assert.Fail("the virtual X server did not say its display");
-        }
-        display = ":" + number.Trim();
-        return server;
     }
 
     private (int status, string output) RunGame(string? display, params string[] args)
@@ -154,6 +115,45 @@ public class WindowStartTests : IDisposable
             Assert.Fail("the game did not finish within a minute");
         }
         return (game.ExitCode, stdout.Result + stderr.Result);
+    }
+}
+
+/// <summary>A virtual X server of a test's own and the display it took; ended when disposed.</summary>
+internal sealed class VirtualServer : IDisposable
+{
+    private readonly Process _server;
+    public readonly string display;
+
+    private VirtualServer(Process server, string display)
+    {
+        _server = server;
+        this.display = display;
+    }
+
+    public static VirtualServer Start(string flags, string screen)
+    {
+        var server = Process.Start(new ProcessStartInfo("Xvfb", $"{flags} -displayfd 1 -nolisten tcp -screen 0 {screen}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        // Its warnings are drained so that a full pipe can never stall it.
+        _ = server.StandardError.ReadToEndAsync();
+        string? number = server.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+            Assert.Fail("the virtual X server did not say its display");
+        }
+        return new VirtualServer(server, ":" + number.Trim());
+    }
+
+    public void Dispose()
+    {
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit();
+        _server.Dispose();
     }
 }
 
