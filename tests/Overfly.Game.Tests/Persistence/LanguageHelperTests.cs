@@ -18,6 +18,14 @@ public class LanguageHelperTests : PersistenceTestBase
         Localization.Load(TextTable.Parse("key\tEnglish\tTurkish\n" + rows.Replace("|", "\t", StringComparison.Ordinal)));
     }
 
+    // The game's own table in a language, on a machine set to the other language's culture.
+    private static void UseGameTextsAgainstTheMachine(string language)
+    {
+        UseCulture(language == "English" ? "tr-TR" : "en-US");
+        GameTexts.EnsureLoaded();
+        Localization.language = language;
+    }
+
     [Fact]
     public void Marks_are_filled_in_order_and_every_occurrence_is_replaced()
     {
@@ -67,9 +75,7 @@ public class LanguageHelperTests : PersistenceTestBase
     [InlineData("English", float.NaN, "0 miles")]
     public void Distances_show_whole_miles_grouped_and_the_unit_word(string language, float distance, string expected)
     {
-        UseCulture(language == "English" ? "tr-TR" : "en-US");
-        GameTexts.EnsureLoaded();
-        Localization.language = language;
+        UseGameTextsAgainstTheMachine(language);
         Assert.Equal(expected, LanguageHelper.GetDistanceText(distance));
     }
 
@@ -143,9 +149,7 @@ public class LanguageHelperTests : PersistenceTestBase
     [InlineData("English", "quit", "QUIT")]
     public void Capitals_follow_the_games_language(string language, string text, string expected)
     {
-        UseCulture(language == "English" ? "tr-TR" : "en-US");
-        GameTexts.EnsureLoaded();
-        Localization.language = language;
+        UseGameTextsAgainstTheMachine(language);
         Assert.Equal(expected, LanguageHelper.Upper(text));
     }
 
