@@ -102,19 +102,21 @@ public sealed class BossBoatTests : BossFixture
         Assert.Equal(1f, Widgets.Find<UIProgressBar>("progBossHealth")!.value);
     }
 
-    private void Kill(BossBoat boat)
+    /// <summary>A boat brought in, shot down and gone back to the pool once its wreck is cleared.</summary>
+    private BossBoat FightAndPool()
     {
+        var boat = BringBoat();
         for (int hits = 0; boat.boatBossState != BoatBossState.Dying && hits < 200; hits++) Shoot(boat.gameObject, HullCentre);
         Assert.Equal(BoatBossState.Dying, boat.boatBossState);
+        h.StepSeconds(BossManager.DestroyBossDelay + 1f);
+        Assert.False(boat.gameObject.activeSelf);
+        return boat;
     }
 
     [Fact]
     public void A_boat_back_from_the_pool_shows_a_full_bar_not_its_last_fights_empty_one()
     {
-        var boat = BringBoat();
-        Kill(boat);
-        h.StepSeconds(BossManager.DestroyBossDelay + 1f);
-        Assert.False(boat.gameObject.activeSelf);
+        var boat = FightAndPool();
 
         var panel = h.host.world.FindIncludingInactive("panelBoss")!;
         var bar = Widgets.Find<UIProgressBar>("progBossHealth", includeInactive: true)!;
@@ -128,10 +130,7 @@ public sealed class BossBoatTests : BossFixture
     [Fact]
     public void Hits_on_a_boat_that_outlived_its_scene_reach_the_new_scenes_bar()
     {
-        var boat = BringBoat();
-        Kill(boat);
-        h.StepSeconds(BossManager.DestroyBossDelay + 1f);
-        Assert.False(boat.gameObject.activeSelf);
+        var boat = FightAndPool();
 
         // The next run's scene: a new plane, interface and director; the pooled boat waits parked.
         GameObject.Destroy(plane);
