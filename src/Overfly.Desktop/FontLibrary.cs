@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
 using Overfly.Platform;
@@ -113,18 +114,21 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Asks fontconfig for the Latin and the CJK font and reads them; any thread, no window needed.
-    /// The two look-ups run side by side (each starts a program).
     /// </summary>
-    public static Faces FindFaces(ILogSink log, bool systemFonts = true) =>
-        systemFonts ? FindFaces(log, FontConfig.Find) : new Faces(null, null);
+    public static Faces FindFaces(ILogSink log, bool systemFonts = true)
+    {
+        if (!systemFonts) return new Faces(null, null);
+        using var matcher = FontMatcher.Open();
+        if (matcher.UsesProgram) log.Write(LogLevel.Info, "fontconfig's library cannot be loaded; fonts are looked up with fc-match");
+        return FindFaces(log, matcher.Find);
+    }
 
     /// <summary>The same with the look-up given (a pattern and the language the match must cover).</summary>
-    internal static Faces FindFaces(ILogSink log, Func<string, string?, (string file, int index)?> find)
+    internal static Faces FindFaces(ILogSink log, Func<string, string?, FontFile?> find)
     {
-        var cjkSearch = Task.Run(() => find("sans:lang=zh-cn", "zh-cn"));
         var latinFound = find("sans:lang=tr", null);
+        var cjk = find("sans:lang=zh-cn", "zh-cn");
         var latin = Open(latinFound, "Latin", log);
-        var cjk = cjkSearch.GetAwaiter().GetResult();
         if (cjk == null) return new Faces(latin, null);
         // Under a Chinese locale the Latin match is often the CJK font itself: the CJK letters
         // still need a face of their own (their own atlases), read from the same bytes.
@@ -136,13 +140,13 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         return new Faces(latin, Open(cjk, "CJK", log));
     }
 
-    private static Face? Open((string file, int index)? found, string what, ILogSink log)
+    private static Face? Open(FontFile? found, string what, ILogSink log)
     {
         if (found == null) return null;
-        var (file, index) = found.Value;
+        var (file, index) = found;
         try
         {
-            var bytes = FontConfig.SingleFace(File.ReadAllBytes(file), index);
+            var bytes = FontConfig.ReadSingleFace(file, index);
             if (bytes == null)
             {
                 log.Write(LogLevel.Warning, $"{what} font {file} is not a TrueType or OpenType font");
@@ -547,7 +551,14 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 internal static class FontConfig
 {
     /// <summary>The file and face index fontconfig picks for a pattern; with a language, only a font that covers it.</summary>
-    public static (string file, int index)? Find(string pattern, string? language)
+    public static FontFile? Find(string pattern, string? language)
+    {
+        using var matcher = FontMatcher.Open();
+        return matcher.Find(pattern, language);
+    }
+
+    /// <summary>The same through the fc-match program, for a machine where fontconfig's library cannot be loaded.</summary>
+    internal static FontFile? FindWithProgram(string pattern, string? language)
     {
         string? output = Run("fc-match", "-f", "%{file}|%{index}|%{lang}", pattern);
         if (string.IsNullOrWhiteSpace(output)) return null;
@@ -555,7 +566,7 @@ internal static class FontConfig
         if (parts.Length < 2 || !File.Exists(parts[0])) return null;
         if (language != null && Array.IndexOf(parts, language, 2) < 0) return null;
         _ = int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index);
-        return (parts[0], index);
+        return new FontFile(parts[0], index);
     }
 
     private static string? Run(string program, params string[] args)
@@ -593,30 +604,65 @@ internal static class FontConfig
     /// putting the chosen face's table directory in front (its table offsets shifted to match).
     /// Null when the data is neither.
     /// </summary>
-    public static byte[]? SingleFace(byte[] data, int index)
+    public static byte[]? SingleFace(byte[] data, int index) =>
+        SingleFace(data.Length, (into, at) => data.AsSpan(checked((int)at), into.Length).CopyTo(into), index, data);
+
+    /// <summary>
+    /// The same read from a file. The file is read once, straight into the result: a CJK
+    /// collection is about 20 MB, and reading it whole and then copying it took 30 ms of the start.
+    /// </summary>
+    public static byte[]? ReadSingleFace(string file, int index)
     {
-        if (data.Length < 12) return null;
-        uint tag = BE32(data, 0);
-        if (tag is 0x00010000 or 0x4F54544F or 0x74727565) return data; // TrueType, "OTTO", "true"
+        using var handle = File.OpenHandle(file);
+        long length = RandomAccess.GetLength(handle);
+        if (length > Array.MaxLength / 2) throw new IOException("the file is too large for a font");
+        return SingleFace((int)length, (into, at) => ReadExactly(handle, into, at), index, null);
+    }
+
+    private static void ReadExactly(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long at)
+    {
+        while (into.Length > 0)
+        {
+            int n = RandomAccess.Read(handle, into, at);
+            if (n <= 0) throw new IOException("the file became shorter while it was read");
+            into = into[n..];
+            at += n;
+        }
+    }
+
+    private delegate void ReadAt(Span<byte> into, long at);
+
+    /// <param name="whole">The data itself when it is already in memory, returned as it is for a plain font.</param>
+    private static byte[]? SingleFace(int length, ReadAt read, int index, byte[]? whole)
+    {
+        if (length < 12) return null;
+        Span<byte> head = stackalloc byte[12];
+        read(head, 0);
+        uint tag = BinaryPrimitives.ReadUInt32BigEndian(head);
+        if (tag is 0x00010000 or 0x4F54544F or 0x74727565) // TrueType, "OTTO", "true"
+        {
+            if (whole != null) return whole;
+            var plain = GC.AllocateUninitializedArray<byte>(length);
+            read(plain, 0);
+            return plain;
+        }
         if (tag != 0x74746366) return null; // "ttcf"
-        uint count = BE32(data, 8);
-        if (index < 0 || index >= count || 12 + 4 * (index + 1) > data.Length) return null;
-        int offset = (int)BE32(data, 12 + 4 * index);
-        if (offset < 0 || offset + 12 > data.Length) return null;
-        int tables = (data[offset + 4] << 8) | data[offset + 5];
+        uint count = BinaryPrimitives.ReadUInt32BigEndian(head[8..]);
+        if (index < 0 || index >= count || 12 + 4L * (index + 1) > length) return null;
+        read(head[..4], 12 + 4 * index);
+        long offset = BinaryPrimitives.ReadUInt32BigEndian(head);
+        if (offset + 12 > length) return null;
+        read(head, offset);
+        int tables = (head[4] << 8) | head[5];
         int dirSize = 12 + 16 * tables;
-        if (offset + dirSize > data.Length) return null;
-        var result = new byte[dirSize + data.Length];
-        Buffer.BlockCopy(data, offset, result, 0, dirSize);
-        Buffer.BlockCopy(data, 0, result, dirSize, data.Length);
+        if (offset + dirSize > length) return null;
+        var result = GC.AllocateUninitializedArray<byte>(dirSize + length);
+        read(result.AsSpan(dirSize), 0);
+        result.AsSpan(dirSize + (int)offset, dirSize).CopyTo(result);
         for (int t = 0; t < tables; t++)
         {
-            int rec = 12 + 16 * t + 8;
-            uint tableOffset = BE32(result, rec) + (uint)dirSize;
-            result[rec] = (byte)(tableOffset >> 24);
-            result[rec + 1] = (byte)(tableOffset >> 16);
-            result[rec + 2] = (byte)(tableOffset >> 8);
-            result[rec + 3] = (byte)tableOffset;
+            var record = result.AsSpan(12 + 16 * t + 8, 4);
+            BinaryPrimitives.WriteUInt32BigEndian(record, BinaryPrimitives.ReadUInt32BigEndian(record) + (uint)dirSize);
         }
         return result;
     }

@@ -32,4 +32,16 @@ public sealed class FontFallbackTests
         using var fonts = new FontLibrary(log, faces);
         Assert.True(fonts.CanDraw("开始游戏"));
     }
+
+    [Theory]
+    [InlineData("sans:lang=tr", null)]
+    [InlineData("sans:lang=zh-cn", "zh-cn")]
+    [InlineData("serif:lang=ja", "ja")]
+    [InlineData("sans:lang=xx-none", "xx-none")]
+    public void Fontconfig_in_this_process_picks_what_the_fc_match_program_picks(string pattern, string? language)
+    {
+        using var matcher = FontMatcher.Open();
+        Assert.False(matcher.UsesProgram, "fontconfig's library did not load");
+        Assert.Equal(FontConfig.FindWithProgram(pattern, language), matcher.Find(pattern, language));
+    }
 }

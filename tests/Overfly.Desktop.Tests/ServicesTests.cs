@@ -142,6 +142,23 @@ public class FontFileTests
         Assert.Null(FontConfig.SingleFace(ttc, 2));
         Assert.Null(FontConfig.SingleFace("<html>not a font</html>"u8.ToArray(), 0));
         Assert.Null(FontConfig.SingleFace(new byte[3], 0));
+
+        // Read from a file, the same bytes come out, without the whole file read twice.
+        string file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(file, ttc);
+            Assert.Equal(single, FontConfig.ReadSingleFace(file, 1));
+            Assert.Null(FontConfig.ReadSingleFace(file, 2));
+            File.WriteAllBytes(file, face);
+            Assert.Equal(face, FontConfig.ReadSingleFace(file, 0));
+            File.WriteAllBytes(file, "<html>not a font</html>"u8.ToArray());
+            Assert.Null(FontConfig.ReadSingleFace(file, 0));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
