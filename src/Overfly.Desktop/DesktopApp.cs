@@ -19,7 +19,6 @@ internal static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter stderr, TextWriter? stdout = null)
     {
-        GameBoot.StartEarly();
         // Most of the start is the window, so this thread opens it first. Everything else that
         // draws nothing is made on workers meanwhile: the data folder with its log and settings,
         // the sound device, the fonts and their glyphs, and the game with its first scene. What is
@@ -34,10 +33,8 @@ internal static class DesktopApp
             return Program.ExitFailure;
         }
         RaylibLog.Install(early);
-        var faces = OwnThread.Run(() => FontLibrary.FindFaces(early));
-        var audio = OwnThread.Run(() => RaylibAudioBackend.Create(early));
         var opened = new TaskCompletionSource<Session>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var setUp = OwnThread.Run(() => SetUp(options, stderr, opened, early, faces, audio));
+        var setUp = OwnThread.Run(() => SetUp(options, stderr, opened, early));
         // A bench runs like a screenshot: fixed size and step, no vsync, the player's settings untouched.
         bool scripted = options.screenshot != null || options.bench != null;
         // A played window opens at its saved size. The settings are still being read, so it opens
@@ -235,14 +232,16 @@ internal static class DesktopApp
     }
 
     /// <summary>
-    /// On a worker, while the window opens: the data folder (handed to the window's thread as soon
-    /// as it is open), then the game host with the sound device and fonts started earlier, its
-    /// registered content, the glyphs ahead and the first scene. None of it touches the window.
-    /// What it made is given back if a step fails.
+    /// On a worker, while the window opens: the sound synthesis, the sound device and the fonts
+    /// started on threads of their own, the data folder (handed to the window's thread as soon as
+    /// it is open), then the game host with its registered content, the glyphs ahead and the first
+    /// scene. None of it touches the window. What it made is given back if a step fails.
     /// </summary>
-    private static (FontLibrary fonts, GameHost host, bool sceneOpened) SetUp(DesktopOptions options, TextWriter stderr, TaskCompletionSource<Session> opened,
-        HeldLog early, Task<FontLibrary.Faces> faces, Task<IAudioBackend> audioOpening)
+    private static SetUpDone SetUp(DesktopOptions options, TextWriter stderr, TaskCompletionSource<Session> opened, HeldLog early)
     {
+        GameBoot.StartEarly();
+        var faces = OwnThread.Run(() => FontLibrary.FindFaces(early));
+        var audioOpening = OwnThread.Run(() => RaylibAudioBackend.Create(early));
         Session session;
         try
         {
@@ -265,10 +264,10 @@ internal static class DesktopApp
         GameHost? host = null;
         try
         {
-            audio = audioOpening.GetAwaiter().GetResult();
-            StartUpClock.Mark("sound device");
             fonts = new FontLibrary(log, faces.GetAwaiter().GetResult());
             StartUpClock.Mark("fonts");
+            audio = audioOpening.GetAwaiter().GetResult();
+            StartUpClock.Mark("sound device");
             host = new GameHost(new HostOptions
             {
                 seed = options.seed ?? Environment.TickCount,
@@ -305,7 +304,7 @@ internal static class DesktopApp
             // is built here too, now that the glyphs it measures are in.
             bool sceneOpened = Boot.Open(host, options, stderr);
             StartUpClock.Mark("first scene");
-            return (fonts, host, sceneOpened);
+            return new SetUpDone(fonts, host, sceneOpened);
         }
         catch
         {
@@ -316,6 +315,9 @@ internal static class DesktopApp
             throw;
         }
     }
+
+    // A class, not a tuple: a task of a struct is compiled at run time, on the window's thread here.
+    private sealed record SetUpDone(FontLibrary fonts, GameHost host, bool sceneOpened);
 
     /// <summary>Closes the sound device once it has opened, when the start failed before it was used.</summary>
     private static void GiveBack(Task<IAudioBackend> audioOpening)

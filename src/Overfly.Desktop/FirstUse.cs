@@ -102,22 +102,25 @@ internal static class FirstUse
 }
 
 /// <summary>
-/// Libraries the start will need soon, loaded on a worker the moment the process starts, while the
-/// main thread reads its command line and data folder: the cryptography the settings file is
-/// checked with, the culture data, and raylib with the X client library. Loading only: nothing is
-/// called that has state (Xlib's own calls come first from the display probe, as they must).
+/// Libraries the start will need soon, loaded on a worker the moment the process starts: raylib
+/// first, which the window's thread calls within a few ms, then the console, the process's start
+/// time for the start-up line, and the cryptography and culture data the settings file is read
+/// with. Loading only: nothing is called that has state (Xlib's own calls come first from the
+/// display probe, as they must).
 /// </summary>
 internal static class EarlyLoad
 {
     public static void Start() => _ = OwnThread.Run(static () =>
     {
+        _ = System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
+        _ = Console.Error;
+        StartUpClock.FindProcessStart();
         using (var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256))
         {
             sha.AppendData(ReadOnlySpan<byte>.Empty);
             _ = Convert.ToHexStringLower(sha.GetHashAndReset());
         }
         _ = System.Globalization.CultureInfo.CurrentCulture.CompareInfo.Compare("a", "b", System.Globalization.CompareOptions.IgnoreCase);
-        _ = System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
     });
 }
 

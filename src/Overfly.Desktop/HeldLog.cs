@@ -8,8 +8,11 @@ namespace Overfly.Desktop;
 /// </summary>
 internal sealed class HeldLog : ILogSink
 {
+    // A class, not a tuple: a list of a struct is compiled at run time, on the window's thread here.
+    private sealed record Line(LogLevel level, string message, DateTime at);
+
     private readonly Lock _lock = new();
-    private readonly List<(LogLevel level, string message, DateTime at)> _held = new();
+    private readonly List<Line> _held = new();
     private ILogSink? _target;
 
     public void Write(LogLevel level, string message)
@@ -20,7 +23,7 @@ internal sealed class HeldLog : ILogSink
             target = _target;
             if (target == null)
             {
-                _held.Add((level, message, DateTime.Now));
+                _held.Add(new Line(level, message, DateTime.Now));
                 return;
             }
         }

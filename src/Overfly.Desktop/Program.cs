@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Overfly.Desktop;
 
 internal static class Program
@@ -8,9 +10,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        ComposeTable.Skip();
         StartUpClock.Mark("main");
         EarlyLoad.Start();
-        return Run(args, Console.Out, Console.Error);
+        return Run(args, new DeferredWriter(static () => Console.Out), new DeferredWriter(static () => Console.Error));
     }
 
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -48,5 +51,24 @@ internal static class Program
             stderr.WriteLine($"Overfly: the game's built-in data is damaged: {e.Message}");
             return ExitFailure;
         }
+    }
+}
+
+/// <summary>
+/// The console's writer, made on the first write: making it is 7 to 16 ms of the window's thread
+/// at start, and a played start writes nothing there.
+/// </summary>
+internal sealed class DeferredWriter(Func<TextWriter> make) : TextWriter
+{
+    private readonly Lazy<TextWriter> _writer = new(make);
+
+    public override Encoding Encoding => _writer.Value.Encoding;
+    public override void Write(char value) => _writer.Value.Write(value);
+    public override void Write(string? value) => _writer.Value.Write(value);
+    public override void Write(char[] buffer, int index, int count) => _writer.Value.Write(buffer, index, count);
+    public override void WriteLine(string? value) => _writer.Value.WriteLine(value);
+    public override void Flush()
+    {
+        if (_writer.IsValueCreated) _writer.Value.Flush();
     }
 }

@@ -14,9 +14,10 @@ internal sealed class Session : IDisposable
 
     public readonly string? folder;
     public readonly ILogSink log;
-    private readonly Task<(IPreferences store, FilePreferences? file)> _store;
+    // The file's store, or one in memory when the folder cannot be used.
+    private readonly Task<IPreferences> _store;
 
-    private Session(string? folder, ILogSink log, Task<(IPreferences, FilePreferences?)> store)
+    private Session(string? folder, ILogSink log, Task<IPreferences> store)
     {
         this.folder = folder;
         this.log = log;
@@ -24,9 +25,9 @@ internal sealed class Session : IDisposable
     }
 
     /// <summary>The store; waits for it to be read.</summary>
-    public IPreferences preferences => _store.GetAwaiter().GetResult().store;
+    public IPreferences preferences => _store.GetAwaiter().GetResult();
 
-    private FilePreferences? File => _store.GetAwaiter().GetResult().file;
+    private FilePreferences? File => preferences as FilePreferences;
 
     /// <summary>
     /// A played session uses the player's data folder; a scripted one (screenshot, headless) only
@@ -38,12 +39,12 @@ internal sealed class Session : IDisposable
         var log = new FileLogSink(folder == null ? null : FreeLogPath(folder));
         if (folder == null)
         {
-            return new Session(null, log, Task.FromResult<(IPreferences, FilePreferences?)>((new MemoryPreferences(), null)));
+            return new Session(null, log, Task.FromResult<IPreferences>(new MemoryPreferences()));
         }
         return new Session(folder, log, Task.Factory.StartNew(() => OpenStore(folder, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
     }
 
-    private static (IPreferences, FilePreferences?) OpenStore(string folder, ILogSink log)
+    private static IPreferences OpenStore(string folder, ILogSink log)
     {
         FilePreferences file;
         try
@@ -53,13 +54,13 @@ internal sealed class Session : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             log.Write(LogLevel.Error, $"cannot use the data folder {folder}: {e.Message}; settings will not be kept");
-            return (new MemoryPreferences(), null);
+            return new MemoryPreferences();
         }
         log.Write(LogLevel.Info, $"data folder {folder} (settings loaded from {file.LoadedFrom.ToString().ToLowerInvariant()})");
         // Shown once: a second copy of the game, a newer save or a damaged one.
         if (file.ReadOnlyReason != null) log.Write(LogLevel.Warning, file.ReadOnlyReason);
         if (file.LoadNotice != null) log.Write(LogLevel.Warning, file.LoadNotice);
-        return (file, file);
+        return file;
     }
 
     /// <summary>
@@ -108,7 +109,7 @@ internal sealed class Session : IDisposable
         // Waits for the store even when nothing used it, so its lock is let go before the log closes;
         // a store that failed to open has already said why to whoever asked for it.
         ((IAsyncResult)_store).AsyncWaitHandle.WaitOne();
-        if (_store.IsCompletedSuccessfully) _store.Result.file?.Dispose();
+        if (_store.IsCompletedSuccessfully) (_store.Result as FilePreferences)?.Dispose();
         (log as IDisposable)?.Dispose();
     }
 }

@@ -13,9 +13,13 @@ namespace Overfly.Desktop;
 internal sealed class StartUpClock
 {
     private static readonly Lock s_lock = new();
-    private static readonly List<(string what, long at)> s_marks = new();
+    private static readonly List<Step> s_marks = new();
     private static long s_origin;
-    private static double s_originMs;
+    private static double s_originMs = double.NaN;
+
+    // A class, not a tuple: a list of a struct of the framework's is compiled at run time, and this
+    // one is first used on the window's thread at its start.
+    private sealed record Step(string what, long at);
 
     private readonly ILogSink _log;
     private string _scene = "";
@@ -32,25 +36,49 @@ internal sealed class StartUpClock
         Begin();
     }
 
-    /// <summary>
-    /// Ties the clock to process start, once: the process's start time is only known to the
-    /// scheduler's tick (10 ms on Linux), so it is read once and the steps are timed from here.
-    /// </summary>
+    /// <summary>Starts the clock, once; <see cref="FindProcessStart"/> ties it to process start.</summary>
     public static void Begin()
     {
         lock (s_lock)
         {
-            if (s_origin != 0) return;
-            s_origin = Stopwatch.GetTimestamp();
-            try
-            {
-                using var self = Process.GetCurrentProcess();
-                s_originMs = Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
-            }
-            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-            {
-                s_originMs = 0;
-            }
+            if (s_origin == 0) s_origin = Stopwatch.GetTimestamp();
+        }
+    }
+
+    /// <summary>
+    /// Ties the clock to process start. The process's start time is only known to the
+    /// scheduler's tick (10 ms on Linux), and reading it costs 13 to 19 ms the first time (the
+    /// process and time zone tables), so a worker does it while the window opens.
+    /// </summary>
+    public static void FindProcessStart()
+    {
+        Begin();
+        double origin;
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            var started = self.StartTime;
+            // The age and the clock read together: the first reads above take several ms.
+            var now = DateTime.Now;
+            long at = Stopwatch.GetTimestamp();
+            origin = (now - started).TotalMilliseconds - Stopwatch.GetElapsedTime(s_origin, at).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            origin = 0;
+        }
+        lock (s_lock)
+        {
+            if (double.IsNaN(s_originMs)) s_originMs = Math.Max(0, origin);
+        }
+    }
+
+    private static double OriginMs
+    {
+        get
+        {
+            if (double.IsNaN(s_originMs)) FindProcessStart();
+            return s_originMs;
         }
     }
 
@@ -60,7 +88,7 @@ internal sealed class StartUpClock
         get
         {
             Begin();
-            return s_originMs + Stopwatch.GetElapsedTime(s_origin).TotalMilliseconds;
+            return OriginMs + Stopwatch.GetElapsedTime(s_origin).TotalMilliseconds;
         }
     }
 
@@ -69,18 +97,19 @@ internal sealed class StartUpClock
     {
         Begin();
         long now = Stopwatch.GetTimestamp();
-        lock (s_lock) s_marks.Add((what, now));
+        lock (s_lock) s_marks.Add(new Step(what, now));
     }
 
     private static string Steps()
     {
+        double origin = OriginMs;
         lock (s_lock)
         {
             var sb = new StringBuilder();
             foreach (var (what, at) in s_marks)
             {
                 if (sb.Length > 0) sb.Append(", ");
-                sb.Append(CultureInfo.InvariantCulture, $"{what} {s_originMs + Stopwatch.GetElapsedTime(s_origin, at).TotalMilliseconds:0}");
+                sb.Append(CultureInfo.InvariantCulture, $"{what} {origin + Stopwatch.GetElapsedTime(s_origin, at).TotalMilliseconds:0}");
             }
             return sb.ToString();
         }
