@@ -10,7 +10,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        ComposeTable.Skip();
+        ProcessEnvironment.Prepare();
         StartUpClock.Mark("main");
         EarlyLoad.Start();
         return Run(args, new DeferredWriter(static () => Console.Out), new DeferredWriter(static () => Console.Error));

@@ -20,7 +20,7 @@ internal sealed class SystemUrlOpener(ILogSink log) : IUrlOpener
             CreateNoWindow = true,
         };
         info.ArgumentList.Add(uri.AbsoluteUri);
-        ComposeTable.Restore(info.Environment);
+        ProcessEnvironment.Restore(info.Environment);
         return info;
     }
 
