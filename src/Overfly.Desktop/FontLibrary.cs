@@ -27,6 +27,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     // raylib's padding around each glyph of a TrueType atlas.
     private const int GlyphPadding = 4;
+    // The white block's side under each atlas's glyphs (a row of blank above it); its middle texel, one
+    // row above the bottom, is white to all four texels a filtered sample at its corners reads.
+    private const int WhiteBlock = 3;
 
     /// <summary>One font file rasterized at the atlas sizes, with its advances per codepoint.</summary>
     internal sealed class Face
@@ -326,6 +329,10 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             Raylib.UnloadImage(glyphs[g].Image);
             glyphs[g].Image = Raylib.ImageFromImage(atlas, recs[g]);
         }
+        // A white block under the glyphs, for the UI's shapes (see ShapesSource).
+        int glyphRows = atlas.Height;
+        Raylib.ImageResizeCanvas(&atlas, atlas.Width, glyphRows + WhiteBlock + 1, 0, 0, RColor.Blank);
+        Raylib.ImageDrawRectangle(&atlas, 0, glyphRows + 1, WhiteBlock, WhiteBlock, RColor.White);
         raster.font = new Font { BaseSize = size, GlyphCount = cps.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
         raster.atlas = atlas;
         return true;
@@ -497,6 +504,14 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         Refresh();
     }
 
+    /// <summary>
+    /// The atlas the last letter was drawn from, and the white texel in it (its middle of the white
+    /// block): given to raylib as its shapes' texture, the shapes drawn next share the letters'
+    /// draw instead of each switch between a shape and a text starting a new one. Null after
+    /// a letter of the built-in font, or before any.
+    /// </summary>
+    public (Texture2D texture, Rectangle white)? ShapesSource { get; private set; }
+
     /// <summary>Draws one line with its top-left corner at a point.</summary>
     public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float fontSize, RColor color)
     {
@@ -516,13 +531,16 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
                 if (face != null)
                 {
                     float size = fontSize * face.sizeScale;
-                    Raylib.DrawTextCodepoint(face.atlases[AtlasFor(size)], cp, new Vector2(x, topLeft.Y + face.drop * fontSize), size, color);
+                    var atlas = face.atlases[AtlasFor(size)];
+                    Raylib.DrawTextCodepoint(atlas, cp, new Vector2(x, topLeft.Y + face.drop * fontSize), size, color);
+                    ShapesSource = (atlas.Texture, new Rectangle(1f, atlas.Texture.Height - 2f, 1f, 1f));
                 }
                 else
                 {
                     int shown = known && _defaultAdvance.ContainsKey(cp) ? cp : '?';
                     // The built-in font sits a little high: centre its 10 px cell in the line.
                     Raylib.DrawTextCodepoint(_default, shown, new Vector2(x, topLeft.Y + fontSize * 0.1f), fontSize, color);
+                    ShapesSource = null;
                 }
             }
             x += adv * fontSize;

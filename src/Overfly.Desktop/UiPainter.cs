@@ -31,11 +31,28 @@ internal sealed class UiPainter : IDisposable
             switch (c.kind)
             {
                 case UiDrawKind.Rect: DrawRect(c); break;
-                case UiDrawKind.Text: DrawText(c); break;
+                case UiDrawKind.Text:
+                    DrawText(c);
+                    ShapesFrom(_fonts.ShapesSource);
+                    break;
                 case UiDrawKind.Icon: DrawIcon(c); break;
                 case UiDrawKind.FocusRing: DrawFocusRing(c); break;
             }
         }
+        // An atlas may be rebuilt before the next frame; the scene's shapes take raylib's own texel.
+        ShapesFrom(null);
+    }
+
+    /// <summary>raylib's shapes from a white texel of a text atlas (null: raylib's own 1x1 white texture).</summary>
+    private static void ShapesFrom((Texture2D texture, Rectangle white)? source)
+    {
+        if (source is { } s)
+        {
+            Raylib.SetShapesTexture(s.texture, s.white);
+            return;
+        }
+        var own = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShapesTexture(own, new Rectangle(0f, 0f, 1f, 1f));
     }
 
     private static RColor C(Overfly.Platform.Color c) => SceneRenderer.ToRaylib(c);

@@ -308,6 +308,42 @@ public class RendererPixelTests
         Assert.True(empty.r < 60, $"{direction}: empty part is {empty}");
     }
 
+    [PixelTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shapes_drawn_after_a_text_keep_their_own_colours(bool builtinFont)
+    {
+        // After a text the shapes take their white from that text's atlas, not from raylib's texel.
+        static UiDrawCommand Label(string text, float y) => new()
+        {
+            kind = UiDrawKind.Text, x = 10, y = y, width = 140, height = 50, color = Color.white, text = text, fontSize = 24f,
+            alignment = TextAlignment.Center, outline = true,
+        };
+        static UiDrawCommand Box(float y, Color c, float radius) => new()
+        {
+            kind = UiDrawKind.Rect, x = 170, y = y, width = 130, height = 50, color = c, cornerRadius = radius, fillAmount = 1f,
+        };
+        var boxes = new[] { Box(15, new Color(0.9f, 0.3f, 0.2f), 14f), Box(95, new Color(0.2f, 0.8f, 0.4f, 0.5f), 0f), Box(175, Color.white, 25f) };
+        var coin = new UiDrawCommand { kind = UiDrawKind.Icon, x = 220, y = 66, width = 28, height = 28, color = new Color(1f, 0.8f, 0.2f), icon = "coin", fillAmount = 1f };
+        var alone = PixelWindow.Render(Stage, [boxes[0], boxes[1], coin, boxes[2]], builtinFont);
+        var afterText = PixelWindow.Render(Stage,
+            [Label("Overfly", 15), boxes[0], Label("开始游戏", 95), boxes[1], coin, Label("ığş 42", 175), boxes[2]], builtinFont);
+        int compared = 0;
+        for (int y = 0; y < PixelWindow.Height; y++)
+        {
+            for (int x = 0; x < PixelWindow.Width; x++)
+            {
+                // Only the shapes' column: the labels sit left of x = 150.
+                if (x < 170) continue;
+                var a = alone[x, y];
+                var b = afterText[x, y];
+                Assert.True(Math.Abs(a.r - b.r) <= 1 && Math.Abs(a.g - b.g) <= 1 && Math.Abs(a.b - b.b) <= 1, $"({x}, {y}) is {b} after a text, {a} without");
+                compared++;
+            }
+        }
+        Assert.True(compared > 10000);
+    }
+
     [PixelFact]
     public void The_focus_ring_is_a_thick_band_around_the_button_that_leaves_the_button_itself_alone()
     {
