@@ -329,7 +329,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             Raylib.UnloadImage(glyphs[g].Image);
             glyphs[g].Image = Raylib.ImageFromImage(atlas, recs[g]);
         }
-        // A white block under the glyphs, for the UI's shapes (see ShapesSource).
+        // A white block under the glyphs, for the UI's shapes (see LastAtlasWhite).
         int glyphRows = atlas.Height;
         Raylib.ImageResizeCanvas(&atlas, atlas.Width, glyphRows + WhiteBlock + 1, 0, 0, RColor.Blank);
         Raylib.ImageDrawRectangle(&atlas, 0, glyphRows + 1, WhiteBlock, WhiteBlock, RColor.White);
@@ -504,17 +504,27 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         Refresh();
     }
 
+    private Texture2D _lastAtlas;
+    private bool _lastFromAtlas;
+
     /// <summary>
-    /// The atlas the last letter was drawn from, and the white texel in it (its middle of the white
+    /// The atlas the last letter was drawn from, and the white texel in it (the middle of its white
     /// block): given to raylib as its shapes' texture, the shapes drawn next share the letters'
-    /// draw instead of each switch between a shape and a text starting a new one. Null after
-    /// a letter of the built-in font, or before any.
+    /// draw instead of each switch between a shape and a text starting a new one. False when the
+    /// last line drawn ended on a letter of the built-in font or drew no letter.
     /// </summary>
-    public (Texture2D texture, Rectangle white)? ShapesSource { get; private set; }
+    public bool LastAtlasWhite(out Texture2D atlas, out Rectangle white)
+    {
+        atlas = _lastAtlas;
+        white = new Rectangle(1f, atlas.Height - 2f, 1f, 1f);
+        return _lastFromAtlas;
+    }
 
     /// <summary>Draws one line with its top-left corner at a point.</summary>
     public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float fontSize, RColor color)
     {
+        // Only this line's letters count: an atlas of an earlier frame may have been rebuilt since.
+        _lastFromAtlas = false;
         float x = topLeft.X;
         foreach (var r in line.EnumerateRunes())
         {
@@ -533,14 +543,15 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
                     float size = fontSize * face.sizeScale;
                     var atlas = face.atlases[AtlasFor(size)];
                     Raylib.DrawTextCodepoint(atlas, cp, new Vector2(x, topLeft.Y + face.drop * fontSize), size, color);
-                    ShapesSource = (atlas.Texture, new Rectangle(1f, atlas.Texture.Height - 2f, 1f, 1f));
+                    _lastAtlas = atlas.Texture;
+                    _lastFromAtlas = true;
                 }
                 else
                 {
                     int shown = known && _defaultAdvance.ContainsKey(cp) ? cp : '?';
                     // The built-in font sits a little high: centre its 10 px cell in the line.
                     Raylib.DrawTextCodepoint(_default, shown, new Vector2(x, topLeft.Y + fontSize * 0.1f), fontSize, color);
-                    ShapesSource = null;
+                    _lastFromAtlas = false;
                 }
             }
             x += adv * fontSize;

@@ -33,24 +33,20 @@ internal sealed class UiPainter : IDisposable
                 case UiDrawKind.Rect: DrawRect(c); break;
                 case UiDrawKind.Text:
                     DrawText(c);
-                    ShapesFrom(_fonts.ShapesSource);
+                    if (_fonts.LastAtlasWhite(out var atlas, out var white)) Raylib.SetShapesTexture(atlas, white);
+                    else RaylibShapes();
                     break;
                 case UiDrawKind.Icon: DrawIcon(c); break;
                 case UiDrawKind.FocusRing: DrawFocusRing(c); break;
             }
         }
         // An atlas may be rebuilt before the next frame; the scene's shapes take raylib's own texel.
-        ShapesFrom(null);
+        RaylibShapes();
     }
 
-    /// <summary>raylib's shapes from a white texel of a text atlas (null: raylib's own 1x1 white texture).</summary>
-    private static void ShapesFrom((Texture2D texture, Rectangle white)? source)
+    /// <summary>raylib's shapes from its own 1x1 white texture again.</summary>
+    private static void RaylibShapes()
     {
-        if (source is { } s)
-        {
-            Raylib.SetShapesTexture(s.texture, s.white);
-            return;
-        }
         var own = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetShapesTexture(own, new Rectangle(0f, 0f, 1f, 1f));
     }
