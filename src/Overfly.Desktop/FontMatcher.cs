@@ -9,7 +9,8 @@ internal sealed record FontFile(string file, int index);
 /// <summary>
 /// Font look-ups with fontconfig's configuration loaded once: in this process through its library,
 /// or through the fc-match program where the library cannot be loaded. Two fc-match programs were
-/// 50 to 70 ms of the start, most of it starting them; the library answers both in a few ms.
+/// 50 to 70 ms of the start, most of it starting them; the library loads the configuration in 8
+/// to 16 ms and answers both in a few more.
 /// Any thread; the look-ups take turns.
 /// </summary>
 internal sealed unsafe class FontMatcher : IDisposable
@@ -38,6 +39,7 @@ internal sealed unsafe class FontMatcher : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // No library on this machine: fc-match answers instead.
         }
         return new FontMatcher(0, program: true);
     }
