@@ -579,14 +579,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 /// <summary>Asks fontconfig for a font file (the program run directly, never through a shell).</summary>
 internal static class FontConfig
 {
-    /// <summary>The file and face index fontconfig picks for a pattern; with a language, only a font that covers it.</summary>
-    public static FontFile? Find(string pattern, string? language)
-    {
-        using var matcher = FontMatcher.Open();
-        return matcher.Find(pattern, language);
-    }
-
-    /// <summary>The same through the fc-match program, for a machine where fontconfig's library cannot be loaded.</summary>
+    /// <summary>The file and face index fc-match picks for a pattern (with a language, only a font that covers it), for a machine where fontconfig's library cannot be loaded.</summary>
     internal static FontFile? FindWithProgram(string pattern, string? language)
     {
         string? output = Run("fc-match", "-f", "%{file}|%{index}|%{lang}", pattern);
@@ -629,15 +622,9 @@ internal static class FontConfig
     }
 
     /// <summary>
-    /// The font data as a single face: a font collection (.ttc) is turned into a plain font by
+    /// A font file as a single face: a font collection (.ttc) is turned into a plain font by
     /// putting the chosen face's table directory in front (its table offsets shifted to match).
-    /// Null when the data is neither.
-    /// </summary>
-    public static byte[]? SingleFace(byte[] data, int index) =>
-        SingleFace(data.Length, (into, at) => data.AsSpan(checked((int)at), into.Length).CopyTo(into), index, data);
-
-    /// <summary>
-    /// The same read from a file. The file is read once, straight into the result: a CJK
+    /// Null when the file is neither. The file is read once, straight into the result: a CJK
     /// collection is about 20 MB, and reading it whole and then copying it took 30 ms of the start.
     /// </summary>
     public static byte[]? ReadSingleFace(string file, int index)
@@ -645,7 +632,35 @@ internal static class FontConfig
         using var handle = File.OpenHandle(file);
         long length = RandomAccess.GetLength(handle);
         if (length > Array.MaxLength / 2) throw new IOException("the file is too large for a font");
-        return SingleFace((int)length, (into, at) => ReadExactly(handle, into, at), index, null);
+        if (length < 12) return null;
+        Span<byte> head = stackalloc byte[12];
+        ReadExactly(handle, head, 0);
+        uint tag = BinaryPrimitives.ReadUInt32BigEndian(head);
+        if (tag is 0x00010000 or 0x4F54544F or 0x74727565) // TrueType, "OTTO", "true"
+        {
+            var plain = GC.AllocateUninitializedArray<byte>((int)length);
+            ReadExactly(handle, plain, 0);
+            return plain;
+        }
+        if (tag != 0x74746366) return null; // "ttcf"
+        uint count = BinaryPrimitives.ReadUInt32BigEndian(head[8..]);
+        if (index < 0 || index >= count || 12 + 4L * (index + 1) > length) return null;
+        ReadExactly(handle, head[..4], 12 + 4 * index);
+        long offset = BinaryPrimitives.ReadUInt32BigEndian(head);
+        if (offset + 12 > length) return null;
+        ReadExactly(handle, head, offset);
+        int tables = (head[4] << 8) | head[5];
+        int dirSize = 12 + 16 * tables;
+        if (offset + dirSize > length) return null;
+        var result = GC.AllocateUninitializedArray<byte>(dirSize + (int)length);
+        ReadExactly(handle, result.AsSpan(dirSize), 0);
+        result.AsSpan(dirSize + (int)offset, dirSize).CopyTo(result);
+        for (int t = 0; t < tables; t++)
+        {
+            var record = result.AsSpan(12 + 16 * t + 8, 4);
+            BinaryPrimitives.WriteUInt32BigEndian(record, BinaryPrimitives.ReadUInt32BigEndian(record) + (uint)dirSize);
+        }
+        return result;
     }
 
     private static void ReadExactly(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long at)
@@ -657,43 +672,6 @@ internal static class FontConfig
             into = into[n..];
             at += n;
         }
-    }
-
-    private delegate void ReadAt(Span<byte> into, long at);
-
-    /// <param name="whole">The data itself when it is already in memory, returned as it is for a plain font.</param>
-    private static byte[]? SingleFace(int length, ReadAt read, int index, byte[]? whole)
-    {
-        if (length < 12) return null;
-        Span<byte> head = stackalloc byte[12];
-        read(head, 0);
-        uint tag = BinaryPrimitives.ReadUInt32BigEndian(head);
-        if (tag is 0x00010000 or 0x4F54544F or 0x74727565) // TrueType, "OTTO", "true"
-        {
-            if (whole != null) return whole;
-            var plain = GC.AllocateUninitializedArray<byte>(length);
-            read(plain, 0);
-            return plain;
-        }
-        if (tag != 0x74746366) return null; // "ttcf"
-        uint count = BinaryPrimitives.ReadUInt32BigEndian(head[8..]);
-        if (index < 0 || index >= count || 12 + 4L * (index + 1) > length) return null;
-        read(head[..4], 12 + 4 * index);
-        long offset = BinaryPrimitives.ReadUInt32BigEndian(head);
-        if (offset + 12 > length) return null;
-        read(head, offset);
-        int tables = (head[4] << 8) | head[5];
-        int dirSize = 12 + 16 * tables;
-        if (offset + dirSize > length) return null;
-        var result = GC.AllocateUninitializedArray<byte>(dirSize + length);
-        read(result.AsSpan(dirSize), 0);
-        result.AsSpan(dirSize + (int)offset, dirSize).CopyTo(result);
-        for (int t = 0; t < tables; t++)
-        {
-            var record = result.AsSpan(12 + 16 * t + 8, 4);
-            BinaryPrimitives.WriteUInt32BigEndian(record, BinaryPrimitives.ReadUInt32BigEndian(record) + (uint)dirSize);
-        }
-        return result;
     }
 
     /// <summary>

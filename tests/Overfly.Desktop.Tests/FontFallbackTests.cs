@@ -23,7 +23,8 @@ public sealed class FontFallbackTests
     {
         // Under a Chinese locale fontconfig answers the Latin look-up with the CJK font too.
         var log = new MemoryLogSink();
-        var font = FontConfig.Find("sans:lang=zh-cn", "zh-cn") ?? FontConfig.Find("sans", null);
+        FontFile? font;
+        using (var matcher = FontMatcher.Open()) font = matcher.Find("sans:lang=zh-cn", "zh-cn") ?? matcher.Find("sans", null);
         if (font == null) return; // no fonts on this machine at all: nothing to look up
         var faces = FontLibrary.FindFaces(log, (_, _) => font);
         Assert.NotNull(faces.latin);

@@ -133,26 +133,21 @@ public class FontFileTests
         }
         ttc[20 + dirSize * 2 + 64 + 5] = 0xAB; // a marker inside face 1's second table
 
-        var single = FontConfig.SingleFace(ttc, 1)!;
-        Assert.Equal(0x00010000u, Get(single, 0));
-        uint hhea = Get(single, 28 + 8);
-        Assert.Equal(0xAB, single[hhea + 5]);
-
-        Assert.Same(face, FontConfig.SingleFace(face, 0));
-        Assert.Null(FontConfig.SingleFace(ttc, 2));
-        Assert.Null(FontConfig.SingleFace("<html>not a font</html>"u8.ToArray(), 0));
-        Assert.Null(FontConfig.SingleFace(new byte[3], 0));
-
-        // Read from a file, the same bytes come out, without the whole file read twice.
         string file = Path.GetTempFileName();
         try
         {
             File.WriteAllBytes(file, ttc);
-            Assert.Equal(single, FontConfig.ReadSingleFace(file, 1));
+            var single = FontConfig.ReadSingleFace(file, 1)!;
+            Assert.Equal(0x00010000u, Get(single, 0));
+            uint hhea = Get(single, 28 + 8);
+            Assert.Equal(0xAB, single[hhea + 5]);
             Assert.Null(FontConfig.ReadSingleFace(file, 2));
+
             File.WriteAllBytes(file, face);
             Assert.Equal(face, FontConfig.ReadSingleFace(file, 0));
             File.WriteAllBytes(file, "<html>not a font</html>"u8.ToArray());
+            Assert.Null(FontConfig.ReadSingleFace(file, 0));
+            File.WriteAllBytes(file, new byte[3]);
             Assert.Null(FontConfig.ReadSingleFace(file, 0));
         }
         finally
